@@ -1,0 +1,4 @@
+namespace Engine.Diagnostics;
+
+/// <summary>One line of the debug log, with the frame it was written in.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, long Frame);

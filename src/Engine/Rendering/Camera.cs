@@ -1,0 +1,23 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>A view into the scene. The host draws through the enabled camera of highest depth.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.82f);
+
+    /// <summary>Paints a sky gradient instead of the flat background.</summary>
+    public bool SkyGradient { get; set; } = true;
+
+    /// <summary>The camera the host draws through: active and enabled, highest depth, first in scene order.</summary>
+    public static Camera? Main => Runtime.World.MainCamera();
+}

@@ -1,0 +1,41 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a mesh with one material per slot.</summary>
+public abstract class Renderer : Component
+{
+    private Material[] materials = Array.Empty<Material>();
+
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material slots. Assigning a new array is how looks are swapped (burnt wrecks).</summary>
+    public Material[] Materials
+    {
+        get => materials;
+        set => materials = value ?? Array.Empty<Material>();
+    }
+
+    /// <summary>The first slot.</summary>
+    public Material? Material
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                materials = Array.Empty<Material>();
+            }
+            else if (materials.Length == 0)
+            {
+                materials = new[] { value };
+            }
+            else
+            {
+                materials[0] = value;
+            }
+        }
+    }
+
+    public bool CastShadows { get; set; } = true;
+}

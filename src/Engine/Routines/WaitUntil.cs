@@ -1,0 +1,12 @@
+namespace Engine.Routines;
+
+/// <summary>Waits until the condition holds, checked once per frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition)
+    {
+        Condition = condition;
+    }
+
+    public Func<bool> Condition { get; }
+}
