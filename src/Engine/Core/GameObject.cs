@@ -19,6 +19,9 @@ public sealed class GameObject : EngineObject
         Order = world.NextOrder();
         Scene = world.SceneForNewObjects;
         Scene.Objects.Add(this);
+
+        // Outside a scene build a new object is live at once; inside one it wakes with the scene.
+        ActiveInHierarchy = !Scene.Suspended;
     }
 
     public World World { get; }
