@@ -28,7 +28,7 @@ public sealed class RoutineScheduler
 
         if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy)
         {
-            world.Log.Error($"Coroutine '{name ?? body.GetType().Name}' couldn't be started because the the game object '{owner.GameObject.Name}' is inactive!");
+            world.Log.Error($"Coroutine '{name ?? RoutineName(body)}' couldn't be started because the the game object '{owner.GameObject.Name}' is inactive!");
             return null;
         }
 
@@ -60,6 +60,14 @@ public sealed class RoutineScheduler
         }
 
         return Start(owner, body, methodName);
+    }
+
+    /// <summary>The method a compiler-made routine came from ("&lt;Fire&gt;d__12" is "Fire").</summary>
+    private static string RoutineName(IEnumerator body)
+    {
+        string n = body.GetType().Name;
+        int close = n.IndexOf('>', StringComparison.Ordinal);
+        return n.StartsWith('<') && close > 1 ? n[1..close] : n;
     }
 
     public void StopByName(Component owner, string methodName)
