@@ -1,9 +1,29 @@
 namespace Engine.Net;
 
-/// <summary>Limits every web request obeys. (Placeholder until web requests land.)</summary>
+/// <summary>
+/// Limits every web request obeys, so a dead server cannot hang a routine and a hostile one
+/// cannot fill memory. Read when a request is sent; changing them affects later requests only.
+/// </summary>
 public sealed class WebClientSettings
 {
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+    private TimeSpan timeout = TimeSpan.FromSeconds(10);
+    private long maxBodyBytes = 8 * 1024 * 1024;
 
-    public long MaxBodyBytes { get; set; } = 8 * 1024 * 1024;
+    /// <summary>Whole request, from connecting to the last body byte.</summary>
+    public TimeSpan Timeout
+    {
+        get => timeout;
+        set => timeout = value > TimeSpan.Zero && value <= TimeSpan.FromHours(1)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "a web time-out must be between 0 and 1 hour");
+    }
+
+    /// <summary>Largest body (after decompression) a request accepts; more is an error, not a truncation.</summary>
+    public long MaxBodyBytes
+    {
+        get => maxBodyBytes;
+        set => maxBodyBytes = value > 0 && value <= Array.MaxLength
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "the body size cap must be positive and fit in one array");
+    }
 }
