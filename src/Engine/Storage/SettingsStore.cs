@@ -235,14 +235,16 @@ public sealed class SettingsStore : IDisposable
             };
             connection = new SqliteConnection(csb.ToString());
             connection.Open();
-            Exec("PRAGMA journal_mode=WAL;");
-            Exec("PRAGMA synchronous=FULL;");
 
+            // Checked before anything is written, so a file that is not ours stays as it was.
             string? problem = CheckSchema();
             if (problem is not null)
             {
                 return problem;
             }
+
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=FULL;");
 
             LoadRows();
             upsert = connection.CreateCommand();
@@ -335,7 +337,7 @@ public sealed class SettingsStore : IDisposable
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = Path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
         {
             target = Path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
@@ -345,6 +347,10 @@ public sealed class SettingsStore : IDisposable
             if (File.Exists(Path))
             {
                 File.Move(Path, target);
+            }
+            else if (Directory.Exists(Path))
+            {
+                Directory.Move(Path, target);
             }
 
             foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
