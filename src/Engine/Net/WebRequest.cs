@@ -346,6 +346,11 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             Publish(new Outcome("Connection lost while receiving: " + ex.Message, 0, []));
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever else goes wrong, the waiting routine must still see an end.
+            Publish(new Outcome("Request failed: " + ex.Message, 0, []));
+        }
     }
 
     private async Task ReadFileAsync(string path, TimeSpan timeout, long cap)
@@ -374,7 +379,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         {
             Publish(new Outcome(abort.IsCancellationRequested ? "Request aborted" : $"Reading {path} timed out after {Seconds(timeout)} s", 0, []));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Publish(new Outcome($"Cannot read {path}: {ex.Message}", 0, []));
         }
