@@ -1,0 +1,234 @@
+using Engine.Core;
+using Engine.Storage;
+using Engine.UI;
+using Game.core;
+using Game.scenes;
+using Xunit;
+
+namespace Game.Tests;
+
+public sealed class SceneFlowTests : GameHostFixture
+{
+    private int Position => Host.ActiveScene.BuildIndex;
+
+    private float TimeScale
+    {
+        get => Host.World.Time.TimeScale;
+        set => Host.World.Time.TimeScale = value;
+    }
+
+    [Fact]
+    public void The_build_holds_the_four_scenes_with_the_menu_directly_before_the_mission_selection()
+    {
+        Assert.Equal(
+            new[] { "KP4_Consent", "KP4_MainMenu", "KP4_LevelSelection", "KP4_GamePlay" },
+            GameBuild.Scenes.Select(s => s.Name));
+        for (int i = 0; i < GameBuild.Scenes.Count; i++)
+        {
+            Host.Load(i);
+            Assert.Equal((i, GameBuild.Scenes[i].Name), (Position, Host.ActiveScene.Name));
+            Assert.NotNull(Host.FindAny("StandInBadge"));
+        }
+    }
+
+    [Fact]
+    public void Clicking_through_reaches_every_position_and_back_with_the_time_scale_carried_across()
+    {
+        Host.Load(0);
+        ClickAndStep("Btn_Continue");
+        Host.RunSeconds(14.5);
+        Assert.Equal(0, Position);
+        Host.RunSeconds(1);
+        Assert.Equal(1, Position);
+
+        ClickAndStep("Btn_Play");
+        Assert.True(Host.Find("PlayerSelection")?.ActiveInHierarchy);
+        ClickAndStep("Btn_ButtonNexLevel");
+        Assert.Equal(2, Position);
+        ClickAndStep("Btn_Back");
+        Assert.Equal(1, Position);
+        ClickAndStep("Btn_Play");
+        ClickAndStep("Btn_OnNext");
+        Assert.Equal(2, Position);
+
+        Click("Btn_Level4");
+        Assert.Equal(3, GlobalScripts.CurrLevelIndex);
+        Click("Btn_Start");
+        Host.RunSeconds(9.8);
+        Assert.Equal(2, Position);
+        Host.RunSeconds(0.4);
+        Assert.Equal(3, Position);
+
+        Click("Btn_Win");
+        Assert.Equal((0f, 4), (TimeScale, GlobalScripts.CurrLevelIndex));
+        int loads = Host.World.Scenes.LoadCount;
+        ClickAndStep("Btn_Next");
+        Assert.Equal((3, loads + 1), (Position, Host.World.Scenes.LoadCount));
+        Assert.Equal(1f, TimeScale); // the mission's start sets it, not the next button
+
+        Click("Btn_Fail");
+        Assert.Equal(0f, TimeScale);
+        ClickAndStep("Btn_Restart");
+        Assert.Equal((3, 1f, 4), (Position, TimeScale, GlobalScripts.CurrLevelIndex));
+
+        Click("Btn_Fail");
+        ClickAndStep("Btn_Main");
+        Assert.Equal((1, 1f), (Position, TimeScale));
+
+        ClickAndStep("Btn_Play");
+        ClickAndStep("Btn_ButtonBack");
+        Assert.Equal(0, Position);
+
+        Assert.Equal(
+            new[]
+            {
+                "level_started_Play _MainMenu",
+                "level_started_Next _PlayerSelection",
+                "level_started_SelectPlayer_0",
+                "level_started_Back_LevelSelection",
+                "level_started_Play _MainMenu",
+                "level_started_Level_3",
+                "level_started_GamePlay_Success_4",
+                "level_started_GamePlay_Next_4",
+                "level_started_GamePlay_Fail_4",
+                "level_started_GamePlay_Restart_4",
+                "level_started_GamePlay_Fail_4",
+                "level_started_GamePlay_Home_4",
+                "level_started_Play _MainMenu",
+                "level_started_Back _PlayerSelection",
+            },
+            Host.Analytics.Events);
+    }
+
+    [Fact]
+    public void Next_after_the_fifteenth_mission_reaches_the_menu_still_stopped_until_the_selection_opens()
+    {
+        GlobalScripts.CurrLevelIndex = 14;
+        Host.Load(3);
+        Click("Btn_Win");
+        ClickAndStep("Btn_Next");
+
+        Assert.Equal(("KP4_MainMenu", 0f), (Host.ActiveScene.Name, TimeScale));
+        Host.RunSeconds(2);
+        Assert.Equal(0f, TimeScale);
+
+        // The selection's opening runs before its first frame, not in the click.
+        Click("Btn_Play");
+        Assert.Equal(0f, TimeScale);
+        Host.Step();
+        Assert.Equal(1f, TimeScale);
+    }
+
+    [Fact]
+    public void Restart_replays_a_failed_mission_and_after_a_win_plays_the_next()
+    {
+        GlobalScripts.CurrLevelIndex = 6;
+        Host.Load(3);
+        Click("Btn_Fail");
+        ClickAndStep("Btn_Restart");
+        Assert.Equal(6, GlobalScripts.CurrLevelIndex);
+
+        Click("Btn_Win");
+        ClickAndStep("Btn_Restart");
+        Assert.Equal((7, 1f, 3), (GlobalScripts.CurrLevelIndex, TimeScale, Position));
+    }
+
+    [Fact]
+    public void Both_fixed_waits_stand_still_while_the_time_scale_is_0()
+    {
+        Host.Load(2);
+        TimeScale = 0f;
+        Click("Btn_Start");
+        Host.RunSeconds(30);
+        var bar = Host.Find("loading_Bar")!.GetComponent<Slider>()!;
+        Assert.Equal((2, 0f), (Position, bar.Value));
+
+        TimeScale = 1f;
+        Host.RunSeconds(9.8);
+        Assert.Equal(2, Position);
+        Assert.InRange(bar.Value, 0.64f, 0.66f);
+        Assert.NotEqual("Done!", Host.Find("loading_Progress")!.GetComponent<Text>()!.Content);
+        Host.RunSeconds(0.4);
+        Assert.Equal(3, Position);
+
+        Host.Load(0);
+        TimeScale = 0f;
+        Click("Btn_Continue");
+        Host.RunSeconds(30);
+        Assert.Equal(0, Position);
+        TimeScale = 1f;
+        Host.RunSeconds(15.1);
+        Assert.Equal(1, Position);
+    }
+
+    [Fact]
+    public void The_selection_opens_once_per_visit_and_a_new_visit_starts_again_from_soldier_0()
+    {
+        Host.Load(1);
+        var selection = Host.FindComponent<SoldierSelectionStandIn>()!;
+        Assert.False(selection.Enabled);
+        ClickAndStep("Btn_Play");
+        Click("Btn_Right");
+        Click("Btn_Right");
+        ClickAndStep("Btn_OnBack");
+        Assert.True(Host.Find("MainPanel")?.ActiveInHierarchy);
+        ClickAndStep("Btn_Play");
+        Assert.Equal((1, 2), (selection.OpeningCount, Prefs.GetInt("MyPlayers")));
+
+        ClickAndStep("Btn_ButtonNexLevel");
+        ClickAndStep("Btn_Back");
+        var fresh = Host.FindComponent<SoldierSelectionStandIn>()!;
+        Assert.NotSame(selection, fresh);
+        Assert.False(fresh.Enabled);
+        ClickAndStep("Btn_Play");
+        Assert.Equal((1, 0, 0), (fresh.OpeningCount, Prefs.GetInt("MyPlayers"), Prefs.GetInt("PlayerPrice")));
+    }
+
+    [Fact]
+    public void Exit_asks_first_and_yes_quits()
+    {
+        Host.Load(1);
+        Click("Btn_Exit");
+        Assert.False(Host.Click("Btn_Play"));
+        Click("Btn_ExitNo");
+        Click("Btn_Exit");
+        Click("Btn_ExitYes");
+
+        Assert.True(Host.World.QuitRequested);
+        Assert.Equal(
+            new[] { "level_started_Exit _MainMenu", "level_started_Exit_No _MainMenu", "level_started_Exit _MainMenu", "level_started_Exit_Yes _MainMenu" },
+            Host.Analytics.Events);
+    }
+
+    [Theory]
+    [InlineData("KP4_Nowhere")]
+    [InlineData("kp4_mainmenu")]
+    [InlineData("")]
+    [InlineData("#4")]
+    [InlineData("#-1")]
+    public void An_unknown_scene_is_one_error_line_and_nothing_changes(string request)
+    {
+        Host.Load(2);
+        Click("Btn_Level9");
+        Prefs.SetInt("Total_Currency", 320);
+        var scene = Host.ActiveScene;
+        int loads = Host.World.Scenes.LoadCount;
+        int errors = Host.Log.Entries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Error);
+
+        if (request.StartsWith('#'))
+        {
+            SceneManager.LoadScene(int.Parse(request[1..], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            SceneManager.LoadScene(request);
+        }
+
+        Host.RunSeconds(1);
+        Assert.Equal(errors + 1, Host.Log.Entries.Count(e => e.Level == Engine.Diagnostics.LogLevel.Error));
+        Assert.Same(scene, Host.ActiveScene);
+        Assert.Equal(loads, Host.World.Scenes.LoadCount);
+        Assert.Equal((8, 320), (GlobalScripts.CurrLevelIndex, Prefs.GetInt("Total_Currency")));
+        Assert.True(Host.Click("Btn_Start"));
+    }
+}
