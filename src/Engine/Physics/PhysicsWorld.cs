@@ -16,7 +16,7 @@ public sealed class PhysicsWorld
     /// <summary>How far below its feet a capsule looks for ground it is standing on.</summary>
     public const float GroundProbeDistance = 0.05f;
 
-    private const int MaxSlideSteps = 64;
+    private const int MaxSlideSteps = 256;
     private const int MaxResolveIterations = 8;
     private const float MinDepth = 1e-5f;
 
@@ -147,10 +147,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        if (events.Count > 1)
-        {
-            events.Sort(TriggerEventOrder.Instance);
-        }
+        SortEvents();
 
         for (int i = 0; i < events.Count; i++)
         {
@@ -158,6 +155,24 @@ public sealed class PhysicsWorld
         }
 
         events.Clear();
+    }
+
+    /// <summary>Insertion sort: stable, allocation-free, and the list is short and nearly sorted.</summary>
+    private void SortEvents()
+    {
+        var order = TriggerEventOrder.Instance;
+        for (int i = 1; i < events.Count; i++)
+        {
+            var item = events[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(events[j], item) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = item;
+        }
     }
 
     private void FindOverlaps()
