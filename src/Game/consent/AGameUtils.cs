@@ -53,23 +53,7 @@ public class AGameUtils : Component
         string reported = world?.Device.ApplicationIdentifier ?? string.Empty;
         PACKAGE_NAME = reported.Length > 0 ? reported : settings.PackageName;
 
-        Cipher_Passwords = ResolvePassPhrase(settings.CipherPassphrase, Environment.GetEnvironmentVariable(PassPhraseVariable), log.Error);
-    }
-
-    /// <summary>The environment's pass phrase when it is set and well-formed, else the file's.</summary>
-    public static string ResolvePassPhrase(string fromFile, string? fromEnvironment, Action<string> reportError)
-    {
-        if (!string.IsNullOrEmpty(fromEnvironment))
-        {
-            if (AppSettings.IsValidPassPhrase(fromEnvironment))
-            {
-                return fromEnvironment;
-            }
-
-            reportError($"AGameUtils: {PassPhraseVariable} is set but is not 16 ASCII letters and digits; it is ignored");
-        }
-
-        return fromFile;
+        Cipher_Passwords = AppSettings.ResolvePassPhrase(settings.CipherPassphrase, Environment.GetEnvironmentVariable(PassPhraseVariable), log.Error);
     }
 
     /// <summary>Opens the game's page in the store.</summary>
@@ -224,6 +208,22 @@ public class AGameUtils : Component
                     GameId = Read(root, "gameId", defaults.GameId, source, reportError),
                 };
             }
+        }
+
+        /// <summary>The environment's pass phrase when it is set and well-formed, else the file's.</summary>
+        public static string ResolvePassPhrase(string fromFile, string? fromEnvironment, Action<string> reportError)
+        {
+            if (!string.IsNullOrEmpty(fromEnvironment))
+            {
+                if (IsValidPassPhrase(fromEnvironment))
+                {
+                    return fromEnvironment;
+                }
+
+                reportError($"AGameUtils: {PassPhraseVariable} is set but is not 16 ASCII letters and digits; it is ignored");
+            }
+
+            return fromFile;
         }
 
         /// <summary>16 characters, each an ASCII letter or digit.</summary>

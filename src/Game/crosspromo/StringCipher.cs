@@ -95,7 +95,7 @@ public static class StringCipher
         }
         catch (InvalidCipherTextException ex)
         {
-            throw new CryptographicException("cannot decrypt: bad padding (wrong pass phrase or damaged text)", ex);
+            throw new CryptographicException("bad padding: wrong pass phrase or damaged text", ex);
         }
         finally
         {
