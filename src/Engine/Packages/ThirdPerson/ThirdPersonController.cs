@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
-using Engine.Rendering;
 
 namespace Engine.Packages.ThirdPerson;
 
@@ -22,6 +22,9 @@ public class ThirdPersonController : Component, IPhysicsBody
 
     private const float GroundStick = 1f;
 
+    // Animator bools the figures read, in the bit order of the state mask.
+    private static readonly string[] AnimatorBools = ["Walk", "Run", "Crouch", "Jump", "Climb", "Dead"];
+
     private readonly List<Collider> overlapBuffer = new();
     private float health;
     private bool healthSet;
@@ -31,6 +34,9 @@ public class ThirdPersonController : Component, IPhysicsBody
     private bool jumpRequested;
     private bool crouchToggleRequested;
     private CapsuleCollider? bodyCollider;
+    private Animator? animator;
+    private AnimatorController? writtenController;
+    private int writtenMask = -1;
 
     // climb path: start, above the near face, beyond the far face
     private Vector3 climbStart;
@@ -114,6 +120,17 @@ public class ThirdPersonController : Component, IPhysicsBody
 
     public bool InputEnabled => inputEnabled;
 
+    /// <summary>Gets "Walk", "Run", "Crouch", "Jump", "Climb" and "Dead"; found on the object or its children.</summary>
+    public Animator? Animator
+    {
+        get => animator;
+        set
+        {
+            animator = value;
+            writtenMask = -1;
+        }
+    }
+
     /// <summary>Fires once when health reaches 0.</summary>
     public event Action<ThirdPersonController>? Died;
 
@@ -131,6 +148,7 @@ public class ThirdPersonController : Component, IPhysicsBody
         Velocity = Vector3.Zero;
         IsClimbing = false;
         IsJumping = false;
+        WriteAnimator();
     }
 
     /// <summary>The jump button: climbs when standing in a climbing zone, otherwise jumps.</summary>
@@ -174,6 +192,7 @@ public class ThirdPersonController : Component, IPhysicsBody
         Health = MaxHealth;
         IsDead = false;
         verticalSpeed = 0f;
+        WriteAnimator();
     }
 
     protected internal override void Awake()
@@ -193,8 +212,12 @@ public class ThirdPersonController : Component, IPhysicsBody
         }
 
         SyncCollider();
+        FindAnimator();
         GameObject.World.FindObjectOfType<GameController>()?.Watch(this);
     }
+
+    // The figure may be built after the controller; look again once the scene is up.
+    protected internal override void Start() => FindAnimator();
 
     protected internal override void Update()
     {
@@ -208,6 +231,7 @@ public class ThirdPersonController : Component, IPhysicsBody
         if (IsClimbing)
         {
             AdvanceClimb(dt);
+            WriteAnimator();
             return;
         }
 
@@ -252,6 +276,7 @@ public class ThirdPersonController : Component, IPhysicsBody
             else if (IsGrounded && TryStartClimb())
             {
                 AdvanceClimb(0f);
+                WriteAnimator();
                 return;
             }
             else if (IsGrounded)
@@ -303,6 +328,7 @@ public class ThirdPersonController : Component, IPhysicsBody
         IsGrounded = grounded;
         Transform.Position = to;
         Velocity = (to - from) / dt;
+        WriteAnimator();
     }
 
     protected internal override void OnDisable()
@@ -310,6 +336,55 @@ public class ThirdPersonController : Component, IPhysicsBody
         Velocity = Vector3.Zero;
         IsRunning = false;
         IsWalking = false;
+        WriteAnimator();
+    }
+
+    private void FindAnimator()
+    {
+        if (animator is null || !animator.IsAlive)
+        {
+            Animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        }
+    }
+
+    /// <summary>Writes the bools that changed (all of them for a new animator or controller), skipping names the controller lacks.</summary>
+    private void WriteAnimator()
+    {
+        var a = animator;
+        if (a is null || !a.IsAlive)
+        {
+            return;
+        }
+
+        int mask = (IsWalking ? 1 : 0)
+            | (IsRunning ? 2 : 0)
+            | (IsCrouching ? 4 : 0)
+            | (IsJumping ? 8 : 0)
+            | (IsClimbing ? 16 : 0)
+            | (IsDead ? 32 : 0);
+        var controller = a.Controller;
+        if (controller is null)
+        {
+            return;
+        }
+
+        bool all = writtenMask < 0 || !ReferenceEquals(controller, writtenController);
+        if (!all && mask == writtenMask)
+        {
+            return;
+        }
+
+        for (int i = 0; i < AnimatorBools.Length; i++)
+        {
+            int bit = 1 << i;
+            if ((all || ((mask ^ writtenMask) & bit) != 0) && a.HasParameter(AnimatorBools[i]))
+            {
+                a.SetBool(AnimatorBools[i], (mask & bit) != 0);
+            }
+        }
+
+        writtenMask = mask;
+        writtenController = controller;
     }
 
     private Vector3 ReadMoveInput(InputState input)
@@ -521,7 +596,9 @@ public class ThirdPersonController : Component, IPhysicsBody
         IsDead = true;
         IsRunning = false;
         IsWalking = false;
+        IsJumping = false;
         Velocity = Vector3.Zero;
+        WriteAnimator();
         var handlers = Died;
         if (handlers is null)
         {
