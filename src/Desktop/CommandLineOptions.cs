@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Text;
+using Desktop.Scenes;
+
+namespace Desktop;
+
+/// <summary>
+/// What the executable was asked to do. Options live in one table, so adding one is a row;
+/// anything not in the table is refused with exit code 2.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    public const int BadUsageExitCode = 2;
+
+    public const string ExecutableName = "Kp4Commando";
+
+    /// <summary>Every option the executable understands, in the order --help lists them.</summary>
+    public static IReadOnlyList<CommandLineOption> Table { get; } = new CommandLineOption[]
+    {
+        new("--scene", "NAME|POSITION", "start in this scene, by name or build position (default: position 0)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--scene needs a scene name or a build position" : Set(() => o.Scene = v)),
+        new("--frames", "N", "quit after N frames and print the frame-time report",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+                ? Set(() => o.Frames = n)
+                : $"--frames needs a whole number of frames above 0, not '{v}'"),
+        new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path"
+                : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--screenshot writes a PNG picture: give a path ending in .png, not '{v}'"
+                : Set(() => o.ScreenshotPath = v)),
+        new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
+            (o, _) => Set(() => o.Headless = true)),
+        new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--data-dir needs a folder" : Set(() => o.DataDirectory = v)),
+        new("--desktop-profile", null, "run as a desktop device instead of a phone",
+            (o, _) => Set(() => o.DesktopProfile = true)),
+        new("--demo", null, "run the host's own demo scenes (" + string.Join(", ", DemoScenes.All.Select(s => s.Name)) + ") instead of the game",
+            (o, _) => Set(() => o.Demo = true)),
+        new("--fixture", "NAME", "draw one of the renderer's test pictures (" + string.Join(", ", FixtureScenes.Names) + ")",
+            (o, v) => FixtureScenes.Names.Contains(v)
+                ? Set(() => o.Fixture = v)
+                : $"--fixture must be one of {string.Join(", ", FixtureScenes.Names)}, not '{v}'"),
+        new("--help", null, "show this help and exit",
+            (o, _) => Set(() => o.ShowHelp = true)),
+    };
+
+    public string? Scene { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public bool DesktopProfile { get; private set; }
+
+    public string? Fixture { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine($"Usage: {ExecutableName} [options]");
+            sb.AppendLine();
+            sb.AppendLine("Options:");
+            int width = Table.Max(o => Label(o).Length);
+            foreach (var o in Table)
+            {
+                sb.Append("  ").Append(Label(o).PadRight(width + 2)).AppendLine(o.Help);
+            }
+
+            sb.AppendLine();
+            sb.AppendLine("Keys: WASD or arrows move, mouse looks, Shift runs, C crouches, Space jumps, Escape goes back, F11 full screen.");
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Reads the command line; on a bad one, <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            var option = Find(name);
+            if (option is null)
+            {
+                error = arg.StartsWith('-')
+                    ? $"unknown option '{name}'; run with --help to see the options"
+                    : $"unexpected argument '{arg}'; run with --help to see the options";
+                return false;
+            }
+
+            string value = string.Empty;
+            if (option.TakesValue)
+            {
+                if (inlineValue is not null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !IsOptionName(args[i + 1]))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    error = $"{option.Name} needs a value ({option.ValueName}); run with --help to see the options";
+                    return false;
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                error = $"{option.Name} takes no value; run with --help to see the options";
+                return false;
+            }
+
+            string? problem = option.Apply(options, value);
+            if (problem is not null)
+            {
+                error = problem;
+                return false;
+            }
+        }
+
+        if (options.ShowHelp)
+        {
+            return true;
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window: there is no picture to save with --headless";
+            return false;
+        }
+
+        if (options.Demo && options.Fixture is not null)
+        {
+            error = "--demo and --fixture each choose the scenes to run; give only one of them";
+            return false;
+        }
+
+        if (options.Headless && options.Fixture is not null)
+        {
+            error = "--fixture draws a picture and needs a window; it cannot run with --headless";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var o in Table)
+        {
+            if (string.Equals(o.Name, name, StringComparison.Ordinal))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    // "-5" is a value (a position), "--x" is the next option.
+    private static bool IsOptionName(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+    private static string Label(CommandLineOption o) => o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
+
+    private static string? Set(Action store)
+    {
+        store();
+        return null;
+    }
+}

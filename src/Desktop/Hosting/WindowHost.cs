@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Desktop.UI;
+using Engine.Core;
+using Engine.Hosting;
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: each frame the input goes in, the world steps at a fixed 1/60 s
+/// as the wall clock pays for it, then the scene and the UI are drawn once.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "KP4 Commando";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly World world;
+    private readonly CommandLineOptions options;
+    private readonly InputBridge input = new();
+    private readonly TextureCache textures;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly DeviceOverlay overlay;
+    private readonly RaylibAudioBackend audio;
+    private bool handCursor;
+
+    private WindowHost(World world, CommandLineOptions options)
+    {
+        this.world = world;
+        this.options = options;
+        textures = new TextureCache();
+        fonts = new FontLibrary(world.Log);
+        scene = new SceneRenderer(textures);
+        if (!scene.ShaderIsValid)
+        {
+            world.Log.Warning("the lighting shader did not compile; shapes are drawn unlit");
+        }
+
+        ui = new UiRenderer(fonts, textures);
+        overlay = new DeviceOverlay(fonts);
+        audio = new RaylibAudioBackend(world.Log);
+        // TODO(audio): hand the backend to the engine (world.Audio.Backend = audio) once AudioSystem takes one.
+        world.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>Opens the window and runs until it is closed, the game quits, or --frames frames have been drawn.</summary>
+    public static int Run(World world, CommandLineOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool multisample = !GraphicsDriver.LikelySoftware();
+        if (!OpenWindow(multisample, vsync: options.Frames is null))
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
+            return 1;
+        }
+
+        string renderer = GraphicsDriver.RendererName();
+        if (GraphicsDriver.IsSoftware(renderer))
+        {
+            if (multisample)
+            {
+                GraphicsDriver.DisableMultisampling(); // the guess was wrong; this saves part of the cost
+            }
+
+            world.Log.Info($"software renderer ({renderer}): no multisampling");
+        }
+
+        // Escape is the game's back key, not the window's close key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        try
+        {
+            using var host = new WindowHost(world, options);
+            return host.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window; measured runs (--frames) go without vertical sync, flat out.</summary>
+    private static bool OpenWindow(bool multisample, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private int Loop()
+    {
+        var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
+        var stats = options.Frames is int n ? new FrameStats(n) : null;
+        string? shotPath = options.ScreenshotPath;
+        bool shotSaved = false;
+        int exitCode = 0;
+        long previous = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            input.Feed(world);
+            // The first frame always steps once, so the start scene is loaded before it is drawn.
+            double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            previous = start;
+            world.MakeCurrent();
+            steps.Advance(world, elapsed);
+            audio.Update();
+
+            bool last = options.Frames is int limit && frame + 1 >= limit;
+            FrameCapture? capture = last && shotPath is not null ? DrawCaptured() : null;
+            if (capture is null)
+            {
+                Raylib.BeginDrawing();
+                DrawWorld(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+            }
+
+            UpdateCursor();
+            frame++;
+            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (last && shotPath is not null)
+            {
+                // Writing the file is not part of the frame being measured.
+                exitCode = Save(capture, shotPath) ? 0 : 1;
+                shotSaved = true;
+            }
+
+            if (frame == 1)
+            {
+                double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.WriteLine($"first frame drawn after {sinceLaunch:F0} ms");
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (shotPath is not null && !shotSaved)
+        {
+            // Closed before the count was reached (or no count given): save what is on screen now.
+            exitCode = Save(DrawCaptured(), shotPath) ? 0 : 1;
+        }
+
+        if (stats is not null)
+        {
+            Console.WriteLine(stats.Report());
+        }
+
+        return exitCode;
+    }
+
+    private void DrawWorld(int width, int height)
+    {
+        scene.Draw(world, width, height);
+        ui.Draw(world);
+        overlay.Draw(world);
+    }
+
+    /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>
+    private FrameCapture? DrawCaptured()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var capture = new FrameCapture(w, h);
+        if (!capture.IsValid)
+        {
+            capture.Dispose();
+            return null;
+        }
+
+        // The UI lays itself out for the target's size, so it comes out at the same place, sharper.
+        world.ScreenWidth = w * capture.Scale;
+        world.ScreenHeight = h * capture.Scale;
+        capture.Begin();
+        DrawWorld(w * capture.Scale, h * capture.Scale);
+        capture.End();
+        world.ScreenWidth = w;
+        world.ScreenHeight = h;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        capture.Present();
+        Raylib.EndDrawing();
+        return capture;
+    }
+
+    /// <summary>Writes a captured frame to <paramref name="path"/>; false (with a message) when it cannot.</summary>
+    private bool Save(FrameCapture? capture, string path)
+    {
+        using (capture)
+        {
+            string error;
+            if (capture is null)
+            {
+                error = "cannot make an off-screen target for the screenshot";
+            }
+            else if (capture.Save(path, out error))
+            {
+                world.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+                return true;
+            }
+
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
+            world.Log.Error(error);
+            return false;
+        }
+    }
+
+    private void UpdateCursor()
+    {
+        if (ui.PointerOverButton != handCursor)
+        {
+            handCursor = ui.PointerOverButton;
+            Raylib.SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
+
+    private void OnSceneLoaded(Scene loaded) => scene.OnSceneChanged();
+
+    public void Dispose()
+    {
+        world.SceneLoaded -= OnSceneLoaded;
+        audio.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

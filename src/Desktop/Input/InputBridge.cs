@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Desktop.Input;
+
+/// <summary>
+/// Hands the window's keyboard, mouse and first gamepad to the engine once per frame,
+/// before the steps run. Mouse clicks are the phone's touches; the gamepad's south button
+/// also jumps (Space) and its start button is the back key (Escape).
+/// </summary>
+public sealed class InputBridge
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    {
+        (Key.GamepadSouth, GamepadButton.RightFaceDown),
+        (Key.GamepadEast, GamepadButton.RightFaceRight),
+        (Key.GamepadWest, GamepadButton.RightFaceLeft),
+        (Key.GamepadNorth, GamepadButton.RightFaceUp),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadSelect, GamepadButton.MiddleLeft),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (Key.Space, GamepadButton.RightFaceDown),
+        (Key.Escape, GamepadButton.MiddleRight),
+        (Key.Up, GamepadButton.LeftFaceUp),
+        (Key.Down, GamepadButton.LeftFaceDown),
+        (Key.Left, GamepadButton.LeftFaceLeft),
+        (Key.Right, GamepadButton.LeftFaceRight),
+    };
+
+    private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>Writes this frame's live input into the world; call after the window has polled its events.</summary>
+    public void Feed(World world)
+    {
+        world.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        world.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        var input = world.Input;
+
+        Array.Clear(down);
+        foreach (var (key, rk) in KeyMap)
+        {
+            down[(int)key] |= Raylib.IsKeyDown(rk);
+        }
+
+        var left = Vector2.Zero;
+        var right = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (key, button) in PadMap)
+            {
+                down[(int)key] |= Raylib.IsGamepadButtonDown(0, button);
+            }
+
+            left = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            right = Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        }
+
+        for (int i = 1; i < down.Length; i++)
+        {
+            input.SetKey((Key)i, down[i]);
+        }
+
+        input.SetSticks(left, right);
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.AddMouseDelta(Raylib.GetMouseDelta());
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+    }
+
+    /// <summary>Both axes through a round dead zone, rescaled so the edge of the zone reads 0.</summary>
+    public static Vector2 Stick(float x, float y)
+    {
+        var v = new Vector2(x, y);
+        float len = v.Length();
+        if (len < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return v / len * scaled;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Enter, KeyboardKey.Enter),
+            (Key.Enter, KeyboardKey.KpEnter),
+            (Key.Space, KeyboardKey.Space),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.LeftShift, KeyboardKey.LeftShift),
+            (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+        };
+        for (int i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        return map.ToArray();
+    }
+}

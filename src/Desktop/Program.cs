@@ -1,0 +1,79 @@
+using System.Globalization;
+using Desktop.Hosting;
+using Desktop.Scenes;
+using Engine.Core;
+using Engine.Device;
+using Engine.Storage;
+
+namespace Desktop;
+
+/// <summary>The executable: reads the command line, builds the engine world and runs it in a window or headless.</summary>
+public static class Program
+{
+    public const string DataFolderName = "kp4-commando";
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLineOptions.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
+            return CommandLineOptions.BadUsageExitCode;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.Write(CommandLineOptions.HelpText);
+            return 0;
+        }
+
+        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+        World world;
+        try
+        {
+            world = new World(new WorldOptions
+            {
+                ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+                DataDirectory = dataDir,
+                Profile = options.DesktopProfile ? PlatformProfile.Desktop : PlatformProfile.Phone,
+                Headless = options.Headless,
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+
+        using (world)
+        {
+            world.Scenes.SetBuildOrder(BuildOrder(options));
+            RequestStartScene(world, options.Scene);
+            return options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
+        }
+    }
+
+    /// <summary>The scenes to run: the game's, or the host's own demo or test scenes when asked for.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildOrder(CommandLineOptions options) =>
+        options.Fixture is not null ? FixtureScenes.Build(options.Fixture)
+        : options.Demo ? DemoScenes.All
+        : GameScenes.All;
+
+    /// <summary>Asks for the start scene; one the build does not have is logged by the engine and position 0 is used.</summary>
+    public static void RequestStartScene(World world, string? scene)
+    {
+        if (scene is null)
+        {
+            world.Scenes.Load(0);
+            return;
+        }
+
+        bool ok = int.TryParse(scene, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int position)
+            ? world.Scenes.Load(position)
+            : world.Scenes.Load(scene);
+        if (!ok)
+        {
+            world.Log.Warning($"starting at build position 0 instead of '{scene}'");
+            world.Scenes.Load(0);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Desktop.Rendering;
+
+/// <summary>One shape to draw this frame, gathered before drawing so passes can be sorted.</summary>
+public struct DrawItem
+{
+    public GpuMesh Mesh;
+    public Matrix4x4 World;
+    public Engine.Rendering.Material? Material;
+    public float Distance;
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Gathers many small shapes into a few large vertex buffers each frame, already moved into
+/// place and coloured per vertex, so a scene of hundreds of props costs a handful of draw
+/// calls. Per-draw overhead is what limits a software renderer (and phones); vertex work is cheap.
+/// A shape's emission and whether it is lit travel in the tangent attribute (rgb, w = 1 for unlit).
+/// </summary>
+public sealed unsafe class GeometryBatch : IDisposable
+{
+    private const int ChunkVertices = ushort.MaxValue;
+    private const int ChunkIndices = ChunkVertices * 3;
+
+    private readonly List<Chunk> chunks = new();
+    private int current;
+
+    public int DrawCalls { get; private set; }
+
+    public void Begin()
+    {
+        foreach (var c in chunks)
+        {
+            c.Vertices = 0;
+            c.Indices = 0;
+        }
+
+        current = 0;
+    }
+
+    /// <summary>Adds a shape placed by an engine <paramref name="world"/> matrix; false when it is too big to batch.</summary>
+    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit)
+    {
+        int vCount = data.Positions.Length;
+        int iCount = data.Indices.Length;
+        if (vCount > ChunkVertices || iCount > ChunkIndices)
+        {
+            return false;
+        }
+
+        var chunk = Room(vCount, iCount);
+        var toGl = world * Matrix4x4.CreateScale(1, 1, -1);
+        Matrix4x4.Invert(toGl, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A mirror in the engine matrix plus our own Z mirror: the winding must turn over once per mirror.
+        bool flip = toGl.GetDeterminant() > 0;
+        var tangent = new Vector4(emission, lit ? 0f : 1f);
+
+        var mesh = chunk.Mesh;
+        var pos = (Vector3*)mesh.Vertices + chunk.Vertices;
+        var nor = (Vector3*)mesh.Normals + chunk.Vertices;
+        var uv = (Vector2*)mesh.TexCoords + chunk.Vertices;
+        var col = (Raylib_cs.Color*)mesh.Colors + chunk.Vertices;
+        var tan = (Vector4*)mesh.Tangents + chunk.Vertices;
+        for (int i = 0; i < vCount; i++)
+        {
+            pos[i] = Vector3.Transform(data.Positions[i], toGl);
+            var n = Vector3.TransformNormal(data.Normals[i], normalMatrix);
+            float len = n.Length();
+            nor[i] = len > 1e-8f ? n / len : Vector3.UnitY;
+            uv[i] = data.Uvs[i];
+            col[i] = color;
+            tan[i] = tangent;
+        }
+
+        ushort* idx = mesh.Indices + chunk.Indices;
+        int baseVertex = chunk.Vertices;
+        for (int i = 0; i + 2 < iCount; i += 3)
+        {
+            idx[i] = (ushort)(data.Indices[i] + baseVertex);
+            idx[i + 1] = (ushort)(data.Indices[flip ? i + 2 : i + 1] + baseVertex);
+            idx[i + 2] = (ushort)(data.Indices[flip ? i + 1 : i + 2] + baseVertex);
+        }
+
+        chunk.Vertices += vCount;
+        chunk.Indices += iCount;
+        return true;
+    }
+
+    /// <summary>Sends what was gathered to the card and draws it with <paramref name="material"/>.</summary>
+    public void Draw(Raylib_cs.Material material)
+    {
+        DrawCalls = 0;
+        foreach (var c in chunks)
+        {
+            if (c.Indices == 0)
+            {
+                continue;
+            }
+
+            var m = c.Mesh;
+            int v = c.Vertices;
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, v * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, v * sizeof(Vector2), 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, v * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, 3, m.Colors, v * 4, 0);
+            Raylib.UpdateMeshBuffer(m, 4, m.Tangents, v * sizeof(Vector4), 0);
+            Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, c.Indices * sizeof(ushort), 0);
+            m.TriangleCount = c.Indices / 3;
+            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private Chunk Room(int vCount, int iCount)
+    {
+        while (current < chunks.Count)
+        {
+            var c = chunks[current];
+            if (c.Vertices + vCount <= ChunkVertices && c.Indices + iCount <= ChunkIndices)
+            {
+                return c;
+            }
+
+            current++;
+        }
+
+        var fresh = new Chunk();
+        chunks.Add(fresh);
+        return fresh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks)
+        {
+            Raylib.UnloadMesh(c.Mesh);
+        }
+
+        chunks.Clear();
+    }
+
+    private sealed class Chunk
+    {
+        public Chunk()
+        {
+            var m = new Raylib_cs.Mesh(ChunkVertices, ChunkIndices / 3);
+            m.AllocVertices();
+            m.AllocTexCoords();
+            m.AllocNormals();
+            m.AllocColors();
+            m.AllocTangents();
+            m.AllocIndices();
+            Raylib.UploadMesh(ref m, true);
+            Mesh = m;
+        }
+
+        public Raylib_cs.Mesh Mesh;
+        public int Vertices;
+        public int Indices;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Uploads shapes once: one copy per built-in primitive however many objects use it, and
+/// game-made meshes the first time they are drawn (kept in their HostData).
+/// </summary>
+public sealed unsafe class MeshCache : IDisposable
+{
+    private readonly Dictionary<(PrimitiveType, bool), GpuMesh> primitives = new();
+    private readonly List<GpuMesh> uploads = new();
+
+    /// <summary>The uploaded shape; <paramref name="lowDetail"/> picks the cheaper version of a round primitive.</summary>
+    public GpuMesh? Get(Engine.Rendering.Mesh mesh, bool lowDetail = false)
+    {
+        if (mesh.Primitive is PrimitiveType p)
+        {
+            lowDetail &= PrimitiveGeometry.HasLowDetail(p);
+            if (!primitives.TryGetValue((p, lowDetail), out var gpu))
+            {
+                gpu = Upload(PrimitiveGeometry.Build(p, lowDetail));
+                primitives[(p, lowDetail)] = gpu;
+            }
+
+            return gpu;
+        }
+
+        if (mesh.HostData is GpuMesh cached)
+        {
+            return cached;
+        }
+
+        if (mesh.Vertices is null || mesh.Triangles is null || mesh.Triangles.Length == 0)
+        {
+            return null;
+        }
+
+        var uploaded = Upload(MeshData.FromEngineMesh(mesh));
+        mesh.HostData = uploaded;
+        return uploaded;
+    }
+
+    public GpuMesh Upload(MeshData data)
+    {
+        // Raylib indexes with 16 bits; bigger meshes go up unindexed.
+        bool indexed = data.Positions.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? data.Positions.Length : data.Indices.Length;
+        var m = new Raylib_cs.Mesh(vertexCount, data.Indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        if (indexed)
+        {
+            data.Positions.CopyTo(pos);
+            data.Normals.CopyTo(nor);
+            data.Uvs.CopyTo(uv);
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (int i = 0; i < data.Indices.Length; i++)
+            {
+                idx[i] = (ushort)data.Indices[i];
+            }
+        }
+        else
+        {
+            for (int i = 0; i < data.Indices.Length; i++)
+            {
+                int k = data.Indices[i];
+                pos[i] = data.Positions[k];
+                nor[i] = data.Normals[k];
+                uv[i] = data.Uvs[k];
+            }
+        }
+
+        Raylib.UploadMesh(ref m, false);
+        var gpu = new GpuMesh(m, data);
+        uploads.Add(gpu);
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in uploads)
+        {
+            Raylib.UnloadMesh(g.Mesh);
+        }
+
+        uploads.Clear();
+        primitives.Clear();
+    }
+}

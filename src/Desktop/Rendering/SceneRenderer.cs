@@ -1,0 +1,292 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene through its main camera: sky, opaque shapes lit by the sun,
+/// ambient and fog, contact shadows, then see-through and additive shapes back to front.
+/// Plain opaque shapes in view are batched into a few draw calls; textured, see-through and
+/// very large ones go one by one. Everything it gathers per frame goes into lists it keeps,
+/// so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
+
+    // Round shapes smaller than this on screen (radius in pixels) use their coarse version.
+    private const float LowDetailPixels = 28f;
+
+    private readonly LitShader shader;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly BlobShadows shadows;
+    private readonly GeometryBatch batch = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> blended = new();
+    private readonly List<DrawItem> additive = new();
+    private readonly Vector4[] localPosRange = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] localColorCone = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] localDirection = new Vector4[LitShader.MaxLocalLights];
+    private readonly Raylib_cs.Texture2D whiteTexture;
+    private Raylib_cs.Material material;
+    private float pixelsPerUnitAtOne;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid)
+        {
+            material.Shader = shader.Shader;
+        }
+
+        whiteTexture = material.Maps[0].Texture;
+        shadows = new BlobShadows();
+    }
+
+    public bool ShaderIsValid => shader.IsValid;
+
+    /// <summary>Shapes drawn in the last frame.</summary>
+    public int LastShapeCount { get; private set; }
+
+    /// <summary>Draw calls the scene took in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Draw(World world, int width, int height)
+    {
+        var cam = world.MainCamera();
+        Vector3 eye, forward, up;
+        float fov = 60f, near = 0.1f, far = 1000f;
+        if (cam is not null)
+        {
+            var t = cam.Transform;
+            eye = t.Position;
+            forward = t.Forward;
+            up = t.Up;
+            fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
+            near = Math.Max(0.01f, cam.NearClip);
+            far = Math.Max(near + 0.1f, cam.FarClip);
+        }
+        else
+        {
+            // No camera in the scene: look at the origin from behind and above.
+            eye = new Vector3(0, 6, -12);
+            forward = Vector3.Normalize(-eye);
+            up = Vector3.Normalize(Vector3.Cross(forward, Vector3.Cross(Vector3.UnitY, forward)));
+        }
+
+        SkyBackground.Draw(width, height, forward, up, fov, cam?.SkyGradient ?? true, cam?.BackgroundColor ?? Engine.Rendering.Color.Gray, world.Render);
+        var eyeGl = GlSpace.Point(eye);
+        pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
+        Gather(world, eye, new Frustum(view * projection), out Light? sun, out int localCount);
+
+        var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+
+        var render = world.Render;
+        var sunDir = sun is null ? Vector3.UnitY * -1 : GlSpace.Point(sun.Transform.Forward);
+        var sunRgb = sun is null ? Vector3.Zero : ColorConvert.Rgb(sun.Color) * Math.Max(0f, sun.Intensity);
+        shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+        shader.SetLocalLights(localCount, localPosRange, localColorCone, localDirection);
+
+        material.Maps[0].Color = Raylib_cs.Color.White;
+        material.Maps[0].Texture = whiteTexture;
+        shader.SetSurface(true, Vector3.Zero);
+        batch.Draw(material);
+        foreach (var item in opaque)
+        {
+            DrawOne(item);
+        }
+
+        shadows.Draw(material, shader);
+        LastDrawCalls = batch.DrawCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
+
+        if (blended.Count > 0 || additive.Count > 0)
+        {
+            blended.Sort(BackToFront);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in blended)
+            {
+                DrawOne(item);
+            }
+
+            if (additive.Count > 0)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                foreach (var item in additive)
+                {
+                    DrawOne(item);
+                }
+
+                Raylib.EndBlendMode();
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        // TODO(particles): draw Engine.Effects particle systems here as camera-facing billboards once that service lands.
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Called when a scene has been replaced: textures the old scene let go are freed.</summary>
+    public void OnSceneChanged() => textures.Sweep();
+
+    private void Gather(World world, Vector3 eye, Frustum frustum, out Light? sun, out int localCount)
+    {
+        batch.Begin();
+        LastShapeCount = 0;
+        opaque.Clear();
+        blended.Clear();
+        additive.Clear();
+        shadows.Clear();
+        sun = null;
+        localCount = 0;
+        var objects = world.Scenes.Active.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = go.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var comp = components[c];
+                if (!comp.Enabled || !comp.IsAlive)
+                {
+                    continue;
+                }
+
+                if (comp is Renderer r)
+                {
+                    AddRenderer(r, eye, frustum);
+                }
+                else if (comp is Light light)
+                {
+                    if (light.Type == LightType.Directional)
+                    {
+                        sun ??= light;
+                    }
+                    else if (localCount < LitShader.MaxLocalLights)
+                    {
+                        AddLocal(light, localCount++);
+                    }
+                }
+            }
+        }
+
+    }
+
+    private void AddRenderer(Renderer r, Vector3 eye, in Frustum frustum)
+    {
+        if (r.Mesh is null)
+        {
+            return;
+        }
+
+        var gpu = meshes.Get(r.Mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorld;
+        var mat = r.Material;
+        bool casts = r.CastShadows && (mat is null || mat.Shader.Lit);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = gpu.BoundingRadius * scale;
+        float distance = Vector3.Distance(world.Translation, eye);
+        if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        {
+            gpu = meshes.Get(r.Mesh, lowDetail: true)!;
+        }
+
+        if (!frustum.Intersects(GlSpace.Point(world.Translation), radius))
+        {
+            // Out of view, but its shadow may still fall into view.
+            if (casts && mat is not null && !mat.Shader.Additive && mat.Color.A >= 0.995f)
+            {
+                shadows.Consider(r.Mesh, gpu, world, casts);
+            }
+
+            return;
+        }
+
+        LastShapeCount++;
+        var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance };
+        if (mat is not null && mat.Shader.Additive)
+        {
+            additive.Add(item);
+        }
+        else if (mat is not null && (mat.Color.A < 0.995f || IsBlendedShader(mat.Shader)))
+        {
+            blended.Add(item);
+        }
+        else
+        {
+            var color = mat?.Color ?? DefaultColor;
+            if (mat?.MainTexture is not null
+                || !batch.Add(gpu.Data, world, ColorConvert.ToRaylib(color), mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission), mat?.Shader.Lit ?? true))
+            {
+                opaque.Add(item);
+            }
+
+            shadows.Consider(r.Mesh, gpu, world, casts);
+        }
+    }
+
+    private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
+        s.Name.Contains("Transparent", StringComparison.Ordinal) || s.Name.Contains("Alpha Blended", StringComparison.Ordinal);
+
+    private void AddLocal(Light light, int i)
+    {
+        var t = light.Transform;
+        localPosRange[i] = new Vector4(GlSpace.Point(t.Position), Math.Max(0.01f, light.Range));
+        float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+        localColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
+        localDirection[i] = new Vector4(GlSpace.Point(t.Forward), 0);
+    }
+
+    private void DrawOne(in DrawItem item)
+    {
+        var mat = item.Material;
+        var color = mat?.Color ?? DefaultColor;
+        material.Maps[0].Color = ColorConvert.ToRaylib(color);
+        material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
+        shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
+        bool flipped = GlSpace.FlipsWinding(item.World);
+        if (flipped)
+        {
+            Rlgl.SetCullFace(0);
+        }
+
+        Raylib.DrawMesh(item.Mesh.Mesh, material, GlSpace.Model(item.World));
+        if (flipped)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        shadows.Dispose();
+        batch.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+        material.Maps[0].Texture = whiteTexture;
+        material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Engine pictures on the graphics card: uploaded when first drawn and again whenever the
+/// picture's version changes. Textures of pictures the game has let go are freed on sweep.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly ConditionalWeakTable<Engine.Rendering.Texture2D, Entry> entries = new();
+    private readonly List<(WeakReference<Engine.Rendering.Texture2D> Source, Entry Entry)> all = new();
+
+    public Texture2D Get(Engine.Rendering.Texture2D source)
+    {
+        if (entries.TryGetValue(source, out var e))
+        {
+            if (e.Version != source.Version)
+            {
+                Refresh(e, source);
+            }
+
+            return e.Texture;
+        }
+
+        e = new Entry();
+        Refresh(e, source);
+        entries.Add(source, e);
+        all.Add((new WeakReference<Engine.Rendering.Texture2D>(source), e));
+        return e.Texture;
+    }
+
+    /// <summary>Frees textures whose engine picture is gone (called on scene changes).</summary>
+    public void Sweep()
+    {
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (!all[i].Source.TryGetTarget(out _))
+            {
+                Raylib.UnloadTexture(all[i].Entry.Texture);
+                all.RemoveAt(i);
+            }
+        }
+    }
+
+    private static void Refresh(Entry e, Engine.Rendering.Texture2D source)
+    {
+        if (e.Texture.Id != 0 && e.Texture.Width == source.Width && e.Texture.Height == source.Height)
+        {
+            fixed (byte* p = source.Pixels)
+            {
+                Raylib.UpdateTexture(e.Texture, p);
+            }
+        }
+        else
+        {
+            if (e.Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(e.Texture);
+            }
+
+            fixed (byte* p = source.Pixels)
+            {
+                var img = new Image
+                {
+                    Data = p,
+                    Width = source.Width,
+                    Height = source.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                e.Texture = Raylib.LoadTextureFromImage(img);
+            }
+        }
+
+        var t = e.Texture;
+        Raylib.GenTextureMipmaps(&t);
+        e.Texture = t;
+        Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
+        e.Version = source.Version;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, e) in all)
+        {
+            Raylib.UnloadTexture(e.Texture);
+        }
+
+        all.Clear();
+        entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+}

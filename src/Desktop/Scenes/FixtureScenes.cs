@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using static Desktop.Scenes.SceneKit;
+
+namespace Desktop.Scenes;
+
+/// <summary>
+/// Tiny still scenes the renderer is checked against (--fixture NAME): one lit shape, one
+/// line of text, one dialog. Nothing in them moves, so every frame is the same picture.
+/// </summary>
+public static class FixtureScenes
+{
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
+    {
+        ["lit-shape"] = LitShape,
+        ["text-line"] = TextLine,
+        ["dialog"] = Dialog,
+    };
+
+    public static IReadOnlyList<string> Names { get; } = Builders.Keys.ToArray();
+
+    /// <summary>A build of one scene, the fixture itself, at position 0.</summary>
+    public static IReadOnlyList<SceneDefinition> Build(string name) => new[] { new SceneDefinition("Fixture_" + name, Builders[name]) };
+
+    private static void Still(World world, Color background)
+    {
+        world.Render.AmbientColor = new Color(0.35f, 0.37f, 0.42f);
+        world.Render.Fog = false;
+        var cam = Camera(new Vector3(0, 2.2f, -4.2f), new Vector3(0, 0.6f, 0), 50f);
+        cam.SkyGradient = false;
+        cam.BackgroundColor = background;
+    }
+
+    private static void LitShape(Scene scene)
+    {
+        var world = Runtime.World;
+        Still(world, new Color(0.18f, 0.2f, 0.24f));
+        Sun(new Vector3(45, -30, 0), Color.White, 1f);
+        Shape("Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(0.4f, 1, 0.4f), new Color(0.5f, 0.5f, 0.5f));
+        Shape("Cube", PrimitiveType.Cube, new Vector3(-0.9f, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.85f, 0.35f, 0.2f), euler: new Vector3(0, 35, 0));
+        Shape("Ball", PrimitiveType.Sphere, new Vector3(1.0f, 0.5f, 0.3f), Vector3.One, new Color(0.25f, 0.5f, 0.85f));
+        // Left and right must come out as authored: the marker sits on the +X side.
+        Shape("Marker", PrimitiveType.Cone, new Vector3(1.9f, 0.35f, -0.6f), new Vector3(0.5f, 0.7f, 0.5f), new Color(0.95f, 0.85f, 0.2f));
+    }
+
+    private static void TextLine(Scene scene)
+    {
+        var world = Runtime.World;
+        Still(world, new Color(0.1f, 0.11f, 0.13f));
+        var root = SceneKit.Canvas("Canvas").Transform;
+        var band = Panel("Band", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 120), new Color(0.2f, 0.22f, 0.26f), 16f);
+        var line = Label("Line", band.Transform, "Plant the bomb, then run: 0123456789 ÄÖÜ é ß — “quoted”", 40, Color.White);
+        line.Shadow = false;
+    }
+
+    private static void Dialog(Scene scene)
+    {
+        var world = Runtime.World;
+        Still(world, new Color(0.22f, 0.3f, 0.26f));
+        var root = SceneKit.Canvas("Canvas").Transform;
+        Panel("Dim", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280, 720), new Color(0, 0, 0, 0.45f));
+        var box = Panel("Dialog", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 360), new Color(0.1f, 0.12f, 0.11f, 0.96f), 18f);
+        box.OutlineColor = new Color(0.98f, 0.78f, 0.22f);
+        var title = Label("Title", box.Transform, "MISSION FAILED", 40, new Color(0.98f, 0.78f, 0.22f), TextAnchor.UpperCenter, bold: true);
+        title.Rect!.Stretch(24);
+        var body = Label("Body", box.Transform, "A guard saw you. Try again, or watch a short video to earn 100 coins.", 22, Color.White, TextAnchor.MiddleCenter);
+        body.Rect!.Stretch(48);
+        var retry = Button("Retry Button", box.Transform, new Vector2(0.5f, 1f), new Vector2(-150, -28), new Vector2(240, 64), "RETRY", new Color(0.8f, 0.2f, 0.15f));
+        var video = Button("Video Button", box.Transform, new Vector2(0.5f, 1f), new Vector2(150, -28), new Vector2(240, 64), "WATCH VIDEO", new Color(0.2f, 0.45f, 0.3f), 22);
+        video.Interactable = false;
+        var sliderRect = Rect("Volume", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(300, 24));
+        sliderRect.GameObject.AddComponent<Slider>().Value = 0.6f;
+    }
+}

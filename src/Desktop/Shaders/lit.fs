@@ -1,0 +1,93 @@
+#version 330
+
+#define MAX_LOCAL_LIGHTS 8
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec4 fragSurface;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+uniform vec3 viewPos;
+// Direction the sunlight travels, and its colour already multiplied by intensity.
+uniform vec3 sunDirection;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec3 emission;
+uniform int lit;
+
+uniform int fogEnabled;
+uniform vec3 fogColor;
+uniform float fogDensity;
+
+// Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
+// outer spot half-angle (or -2 for a point light); xyz spot direction.
+uniform int localCount;
+uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
+uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
+uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 base = texel * colDiffuse * fragColor;
+    vec3 color = base.rgb;
+
+    if (lit == 1 && fragSurface.w < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 toLight = -normalize(sunDirection);
+        vec3 toEye = normalize(viewPos - fragPosition);
+
+        float ndl = dot(n, toLight);
+        float diffuse = max(ndl, 0.0);
+        // Sky above, bounce light from the ground below.
+        float hemi = 0.5 + 0.5 * n.y;
+        vec3 ambient = ambientColor * mix(0.55, 1.05, hemi);
+
+        vec3 halfway = normalize(toLight + toEye);
+        float spec = pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 * step(0.0, ndl);
+
+        vec3 light = ambient + sunColor * diffuse;
+        vec3 highlight = sunColor * spec;
+
+        for (int i = 0; i < MAX_LOCAL_LIGHTS; i++)
+        {
+            if (i >= localCount) break;
+            vec3 d = localPosRange[i].xyz - fragPosition;
+            float dist = length(d);
+            float range = max(localPosRange[i].w, 0.001);
+            if (dist >= range) continue;
+            vec3 l = d / max(dist, 0.0001);
+            float fall = 1.0 - dist / range;
+            fall *= fall;
+            float cone = 1.0;
+            float outer = localColorCone[i].a;
+            if (outer > -1.5)
+            {
+                float c = dot(-l, normalize(localDirection[i].xyz));
+                cone = smoothstep(outer, mix(outer, 1.0, 0.35), c);
+            }
+            float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+            light += localColorCone[i].rgb * fall * cone * nl;
+        }
+
+        color = base.rgb * light + highlight;
+    }
+
+    color += emission + fragSurface.rgb;
+
+    if (fogEnabled == 1)
+    {
+        float dist = length(viewPos - fragPosition);
+        float f = clamp(exp(-fogDensity * dist), 0.0, 1.0);
+        color = mix(fogColor, color, f);
+    }
+
+    finalColor = vec4(color, base.a);
+}
