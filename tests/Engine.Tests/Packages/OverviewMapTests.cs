@@ -196,11 +196,19 @@ public class OverviewMapTests
         w.Box("Far wall", new Vector3(90f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
         w.Box("Kerb", new Vector3(5f, 0.05f, 5f), new Vector3(4f, 0.1f, 4f));
         w.Zone("Caught", new Vector3(-10f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var enemy = Item(w, "Enemy", MapItemKind.Enemy, new Vector3(-5f, 0f, -5f));
+        w.Box("Enemy torso", new Vector3(-5f, 1f, -5f), new Vector3(0.5f, 1f, 0.3f)).Transform.SetParent(enemy.Transform, true);
+        w.Box("Truck", new Vector3(-8f, 1f, -8f), new Vector3(2f, 2f, 4f)).GameObject.AddComponent<Engine.Physics.Rigidbody>();
         w.Step();
 
-        Assert.Equal(2, rig.Map.WallCount);
+        var other = w.Soldier(new Vector3(3f, 0f, 3f), "Other soldier");
+        w.Box("Backpack", new Vector3(3f, 1.2f, 2.8f), new Vector3(0.4f, 0.6f, 0.3f)).Transform.SetParent(other.Transform, true);
+        w.Step();
+
+        // Near wall, rim wall and the truck; not the floor, the far wall, the kerb, the zone, the figure or the soldier.
+        Assert.Equal(3, rig.Map.WallCount);
         var walls = rig.G.Shapes.ToArray().Where(s => s.Kind == UiShapeKind.Polygon && s.Color == rig.Map.WallColor).ToList();
-        Assert.Equal(2, walls.Count);
+        Assert.Equal(3, walls.Count);
 
         var near = rig.G.PointsOf(walls[0]).ToArray();
         Assert.Equal(4, near.Length);

@@ -105,7 +105,7 @@ public class OverviewMap : Component
         Vector3 centre = target.Position;
         for (int i = 0; i < colliders.Count; i++)
         {
-            if (colliders[i] is not BoxCollider box || box.IsTrigger || IsUnder(box.Transform, target))
+            if (colliders[i] is not BoxCollider box || box.IsTrigger || IsUnder(box.Transform, target) || IsMover(box.Transform))
             {
                 continue;
             }
@@ -357,6 +357,24 @@ public class OverviewMap : Component
     private static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     private static Vector2 Intersect(Vector2 p, Vector2 q, float dp, float dq) => p + (q - p) * (dp / (dp - dq));
+
+    /// <summary>Boxes of soldiers, patrols and marked things are not walls: they have icons or walk about. Vehicles stay walls.</summary>
+    private static bool IsMover(Transform t)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            var list = x.GameObject.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is MapItem or PathMover.PathMover || (list[i] is IPhysicsBody && list[i] is not Rigidbody))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private static bool IsUnder(Transform t, Transform root)
     {
