@@ -21,7 +21,7 @@ public static class GamePlaySceneStandIn
         StandInBadge(canvas, $"STAND-IN  ·  build position {scene.BuildIndex}  ·  {scene.Name}");
         TimeScaleReadout(canvas);
 
-        var panel = Panel(canvas, "MissionPanel", Center, new Vector2(0f, 30f), new Vector2(820f, 560f));
+        var panel = Panel(canvas, "MissionPanel", Center, new Vector2(0f, 30f), new Vector2(820f, 540f));
         Label(panel, "MissionPanel_Title", "Mission — stand-in", 40f, TopCenter, new Vector2(0f, 24f), new Vector2(780f, 56f), bold: true, color: TitleColor);
         screen.MissionText = Label(panel, "MissionPanel_Mission", string.Empty, 30f, TopCenter, new Vector2(0f, 90f), new Vector2(780f, 44f), bold: true);
         screen.CoinsText = Label(panel, "MissionPanel_Coins", string.Empty, 24f, TopCenter, new Vector2(0f, 140f), new Vector2(780f, 36f), color: MutedTextColor);

@@ -27,7 +27,7 @@ public static class MainMenuSceneStandIn
         TimeScaleReadout(canvas);
 
         // Main panel.
-        var main = Panel(canvas, "MainPanel", Center, new Vector2(0f, 20f), new Vector2(580f, 500f));
+        var main = Panel(canvas, "MainPanel", Center, new Vector2(0f, 20f), new Vector2(580f, 450f));
         Label(main, "MainPanel_Title", "KP4 COMMANDO", 48f, TopCenter, new Vector2(0f, 30f), new Vector2(540f, 64f), bold: true, color: TitleColor);
         Label(main, "MainPanel_Subtitle", "Main menu — stand-in", 30f, TopCenter, new Vector2(0f, 100f), new Vector2(540f, 44f), bold: true);
         var buttons = Group(main, "MenuButtons", TopCenter, new Vector2(0f, 170f), new Vector2(540f, 300f));
@@ -42,7 +42,7 @@ public static class MainMenuSceneStandIn
         exitDialog.SetActive(false);
 
         // Soldier-selection panel.
-        var pick = Panel(canvas, "PlayerSelection", Center, new Vector2(0f, 20f), new Vector2(780f, 560f));
+        var pick = Panel(canvas, "PlayerSelection", Center, new Vector2(0f, 20f), new Vector2(780f, 510f));
         Label(pick, "PlayerSelection_Title", "Soldier selection — stand-in", 40f, TopCenter, new Vector2(0f, 26f), new Vector2(740f, 56f), bold: true, color: TitleColor);
         selection.Total_Currency = Label(pick, "PlayerSelection_Coins", "$0", 30f, TopCenter, new Vector2(0f, 86f), new Vector2(740f, 40f), bold: true);
         Button(pick, "Btn_Left", "<", TopCenter, new Vector2(-300f, 140f), new Vector2(80f, 70f), selection.Left_Pressed, SecondaryButton, 36f);

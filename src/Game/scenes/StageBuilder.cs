@@ -40,42 +40,42 @@ public static class StageBuilder
         var stage = new GameObject(world, "Stage");
 
         var sun = Part(stage, "Sun", null, Vector3.Zero, Vector3.One, null);
-        sun.Transform.Position = new Vector3(4f, 7f, 5f);
-        sun.Transform.LookAt(new Vector3(-1f, 0f, 0f));
+        sun.Transform.Position = new Vector3(-4f, 7f, 5f);
+        sun.Transform.LookAt(new Vector3(1f, 0f, 0f));
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.95f, 0.85f);
         light.Intensity = 1.1f;
 
-        var camera = Part(stage, "Main Camera", null, new Vector3(0.9f, 1.8f, 5.2f), Vector3.One, null);
+        var camera = Part(stage, "Main Camera", null, new Vector3(-0.5f, 1.7f, 4.6f), Vector3.One, null);
         camera.Tag = "MainCamera";
-        camera.Transform.LookAt(new Vector3(0.3f, 1.0f, 0f));
+        camera.Transform.LookAt(new Vector3(-0.3f, 1.0f, 0f));
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
 
         Part(stage, "Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(3f, 1f, 3f), Ground);
 
         // The soldier stands on a slowly turning pad; it stops with the time scale.
-        Part(stage, "Turntable", PrimitiveType.Cylinder, new Vector3(-1.4f, 0.02f, 0f), new Vector3(1.8f, 0.04f, 1.8f), Pad);
-        var pivot = Part(stage, "SoldierPivot", null, new Vector3(-1.4f, 0.04f, 0f), Vector3.One, null);
+        Part(stage, "Turntable", PrimitiveType.Cylinder, new Vector3(1.3f, 0.02f, 0f), new Vector3(1.8f, 0.04f, 1.8f), Pad);
+        var pivot = Part(stage, "SoldierPivot", null, new Vector3(1.3f, 0.04f, 0f), Vector3.One, null);
         pivot.AddComponent<Turntable>().DegreesPerSecond = 18f;
-        BuildSoldier(pivot, "Soldier", Vector3.Zero, 20f);
+        BuildSoldier(pivot, "Soldier", Vector3.Zero, -20f);
 
-        Crate(stage, "Crate_A", new Vector3(-3.5f, 0.45f, -0.9f), 0.9f, 14f);
-        Crate(stage, "Crate_B", new Vector3(-3.3f, 0.45f, 0.25f), 0.9f, -9f);
-        Crate(stage, "Crate_C", new Vector3(-3.4f, 1.25f, -0.35f), 0.7f, 32f);
+        Crate(stage, "Crate_A", new Vector3(3.0f, 0.45f, -1.3f), 0.9f, -14f);
+        Crate(stage, "Crate_B", new Vector3(2.9f, 0.45f, -0.15f), 0.9f, 9f);
+        Crate(stage, "Crate_C", new Vector3(2.95f, 1.25f, -0.75f), 0.7f, -32f);
 
-        Barrel(stage, "Barrel_Red", new Vector3(0.4f, 0f, -1.1f), BarrelRed);
-        Barrel(stage, "Barrel_Olive", new Vector3(1.1f, 0f, -1.5f), BarrelOlive);
+        Barrel(stage, "Barrel_Red", new Vector3(0.0f, 0f, -1.4f), BarrelRed);
+        Barrel(stage, "Barrel_Olive", new Vector3(-0.55f, 0f, -1.9f), BarrelOlive);
 
-        Part(stage, "LowWall", PrimitiveType.Cube, new Vector3(-1.0f, 0.45f, -2.8f), new Vector3(7f, 0.9f, 0.4f), Concrete);
+        Part(stage, "LowWall", PrimitiveType.Cube, new Vector3(1.0f, 0.45f, -2.8f), new Vector3(7f, 0.9f, 0.4f), Concrete);
         for (int i = 0; i < 9; i++)
         {
-            float x = -4.0f + i * 0.62f;
+            float x = 4.0f - i * 0.62f;
             Part(stage, "Sandbag_" + i, PrimitiveType.Sphere, new Vector3(x, 0.12f, -2.3f), new Vector3(0.6f, 0.24f, 0.34f), Sandbag);
             if (i < 8)
             {
-                Part(stage, "Sandbag_Top_" + i, PrimitiveType.Sphere, new Vector3(x + 0.31f, 0.32f, -2.3f), new Vector3(0.6f, 0.22f, 0.32f), Sandbag);
+                Part(stage, "Sandbag_Top_" + i, PrimitiveType.Sphere, new Vector3(x - 0.31f, 0.32f, -2.3f), new Vector3(0.6f, 0.22f, 0.32f), Sandbag);
             }
         }
 
