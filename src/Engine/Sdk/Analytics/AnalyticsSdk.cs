@@ -47,7 +47,10 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     /// <summary>The durable events log: one JSON line per event.</summary>
     public string EventsLogPath => eventsLog.Path;
 
-    /// <summary>Drop message files here: {"from": "...", "data": {"k": "v"}, "opened": true}.</summary>
+    /// <summary>
+    /// Drop message files here: {"from": "...", "data": {"k": "v"}, "opened": true}. Write the
+    /// file elsewhere and move it in, so it is never read half-written.
+    /// </summary>
     public string InboxPath => inbox.Folder;
 
     /// <summary>Where malformed message files are moved.</summary>
