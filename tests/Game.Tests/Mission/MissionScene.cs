@@ -140,9 +140,14 @@ public sealed class MissionScene : IDisposable
         }
     }
 
-    /// <summary>Presses the briefing's start button and runs one frame.</summary>
+    /// <summary>Skips the intro if it still runs, presses the briefing's start button and runs one frame.</summary>
     public void StartMission()
     {
+        if (Host.Find("Btn_Skip") is not null)
+        {
+            Click("Btn_Skip");
+        }
+
         Click("Btn_Start");
         Host.Step();
     }
