@@ -205,10 +205,15 @@ public class OverviewMapTests
         w.Box("Backpack", new Vector3(3f, 1.2f, 2.8f), new Vector3(0.4f, 0.6f, 0.3f)).Transform.SetParent(other.Transform, true);
         w.Step();
 
-        // Near wall, rim wall and the truck; not the floor, the far wall, the kerb, the zone, the figure or the soldier.
-        Assert.Equal(3, rig.Map.WallCount);
+        w.Box("Fence", new Vector3(-15f, 1f, 0f), new Vector3(0.1f, 2f, 8f));
+        w.Step();
+
+        // Near wall, rim wall, truck and fence; not the floor, the far wall, the kerb, the zone, the figure or the soldier.
+        Assert.Equal(4, rig.Map.WallCount);
         var walls = rig.G.Shapes.ToArray().Where(s => s.Kind == UiShapeKind.Polygon && s.Color == rig.Map.WallColor).ToList();
-        Assert.Equal(3, walls.Count);
+        Assert.Equal(4, walls.Count);
+        var fence = rig.G.PointsOf(walls[3]).ToArray();
+        Assert.Equal(rig.Map.MinWallThickness * 0.0125f, fence.Max(p => p.X) - fence.Min(p => p.X), 4);
 
         var near = rig.G.PointsOf(walls[0]).ToArray();
         Assert.Equal(4, near.Length);

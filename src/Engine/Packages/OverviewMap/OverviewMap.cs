@@ -40,6 +40,9 @@ public class OverviewMap : Component
 
     public Color RimColor { get; set; } = new(0.85f, 0.9f, 0.85f, 0.95f);
 
+    /// <summary>Thin walls are drawn at least this thick (world units), so they read on a small map.</summary>
+    public float MinWallThickness { get; set; } = 1f;
+
     /// <summary>Boxes lower than this above the target's feet are floors, not walls.</summary>
     public float MinWallTop { get; set; } = 0.3f;
 
@@ -142,6 +145,8 @@ public class OverviewMap : Component
 
             a.Y = 0f;
             b.Y = 0f;
+            a = Thicken(a, b);
+            b = Thicken(b, a);
             Vector3 flat = c - centre;
             flat.Y = 0f;
             if (flat.Length() - a.Length() - b.Length() > WorldRadius)
@@ -357,6 +362,26 @@ public class OverviewMap : Component
     private static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     private static Vector2 Intersect(Vector2 p, Vector2 q, float dp, float dq) => p + (q - p) * (dp / (dp - dq));
+
+    /// <summary>Stretches a half-extent shorter than half the minimum thickness (along itself, or across the other one).</summary>
+    private Vector3 Thicken(Vector3 half, Vector3 other)
+    {
+        float min = MinWallThickness * 0.5f;
+        float len = half.Length();
+        if (len >= min)
+        {
+            return half;
+        }
+
+        if (len > 1e-5f)
+        {
+            return half * (min / len);
+        }
+
+        Vector3 across = new(-other.Z, 0f, other.X);
+        float l = across.Length();
+        return l > 1e-5f ? across * (min / l) : new Vector3(min, 0f, 0f);
+    }
 
     /// <summary>Boxes of soldiers, patrols and marked things are not walls: they have icons or walk about. Vehicles stay walls.</summary>
     private static bool IsMover(Transform t)
