@@ -21,7 +21,7 @@ public sealed unsafe class BlobShadows : IDisposable
         new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
         new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
         new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) },
-        new[] { 0, 1, 2, 0, 2, 3 });
+        new[] { 0, 2, 1, 0, 3, 2 });
 
     private readonly GeometryBatch batch = new();
     private readonly Raylib_cs.Texture2D texture;

@@ -44,8 +44,9 @@ public sealed unsafe class GeometryBatch : IDisposable
         var toGl = world * Matrix4x4.CreateScale(1, 1, -1);
         Matrix4x4.Invert(toGl, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        // A mirror in the engine matrix plus our own Z mirror: the winding must turn over once per mirror.
-        bool flip = toGl.GetDeterminant() > 0;
+        // Front faces must reach the card counter-clockwise: turn them over unless the engine
+        // matrix mirrors as well, which cancels our own Z mirror (see GlSpace).
+        bool flip = toGl.GetDeterminant() < 0;
         var tangent = new Vector4(emission, lit ? 0f : 1f);
 
         var mesh = chunk.Mesh;

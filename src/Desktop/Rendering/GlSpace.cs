@@ -5,8 +5,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The engine is left-handed (X right, Y up, Z forward, as the game's scenes were authored);
 /// OpenGL is right-handed. Mirroring Z on the way to the card keeps +X on the right of the
-/// picture, and because the mirror also turns the winding over, the engine's clockwise
-/// front faces arrive counter-clockwise, which is what OpenGL culls by.
+/// picture. The engine's front faces look clockwise to the viewer before and after the
+/// mirror, while OpenGL keeps counter-clockwise ones, so triangles are turned over on upload.
 /// </summary>
 public static class GlSpace
 {

@@ -64,14 +64,14 @@ public sealed unsafe class MeshCache : IDisposable
             var idx = m.IndicesAs<ushort>();
             for (int i = 0; i < data.Indices.Length; i++)
             {
-                idx[i] = (ushort)data.Indices[i];
+                idx[i] = (ushort)data.Indices[GlOrder(i)];
             }
         }
         else
         {
             for (int i = 0; i < data.Indices.Length; i++)
             {
-                int k = data.Indices[i];
+                int k = data.Indices[GlOrder(i)];
                 pos[i] = data.Positions[k];
                 nor[i] = data.Normals[k];
                 uv[i] = data.Uvs[k];
@@ -83,6 +83,14 @@ public sealed unsafe class MeshCache : IDisposable
         uploads.Add(gpu);
         return gpu;
     }
+
+    /// <summary>Where the card's i-th index comes from: each triangle's last two corners swap (see <see cref="GlSpace"/>).</summary>
+    private static int GlOrder(int i) => (i % 3) switch
+    {
+        1 => i + 1,
+        2 => i - 1,
+        _ => i,
+    };
 
     public void Dispose()
     {

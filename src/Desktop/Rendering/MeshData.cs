@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Triangles ready for upload, in engine space (Y up, Z forward). Front faces wind clockwise
-/// seen from outside, the engine's convention for authored meshes as well.
+/// Triangles ready for upload, in engine space (left-handed: X right, Y up, Z forward). Front
+/// faces wind clockwise seen from outside, as in the game's authored meshes, so that
+/// (b - a) x (c - a) points out of the front.
 /// </summary>
 public sealed class MeshData
 {
@@ -40,8 +41,7 @@ public sealed class MeshData
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            // Clockwise front faces: the outward normal is (c - a) x (b - a).
-            var face = Vector3.Cross(positions[c] - positions[a], positions[b] - positions[a]);
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
             normals[a] += face;
             normals[b] += face;
             normals[c] += face;

@@ -7,14 +7,15 @@ namespace Desktop.Rendering;
 /// The built-in shapes at the engine's sizes: cube 1 x 1 x 1, sphere 1 across, capsule and
 /// cylinder 1 across and 2 tall, cone 1 across and 1 tall, plane 10 x 10 facing up, quad
 /// 1 x 1 facing -Z; all centred on the object. Built here rather than taken from Raylib's
-/// generators so they follow the engine's clockwise winding and Unity-like sizes.
+/// generators so they follow the engine's winding (clockwise seen from the front, as the
+/// game's scenes were authored) and sizes.
 /// </summary>
 public static class PrimitiveGeometry
 {
     /// <summary>Round shapes come in two levels of detail: close up, and small on screen.</summary>
     public static MeshData Build(PrimitiveType type, bool lowDetail = false)
     {
-        int segments = lowDetail ? 10 : 24;
+        int segments = lowDetail ? 12 : 24; // multiples of four, so the outline reaches its full width on both axes
         int rings = lowDetail ? 6 : 12;
         return type switch
         {
@@ -194,7 +195,7 @@ public static class PrimitiveGeometry
         return b.Finish();
     }
 
-    /// <summary>Collects vertices; every triangle is turned to face outward, then wound clockwise.</summary>
+    /// <summary>Collects vertices; every triangle is turned to face outward, wound clockwise.</summary>
     private sealed class Builder
     {
         private readonly List<Vector3> positions = new();
@@ -228,18 +229,19 @@ public static class PrimitiveGeometry
             }
 
             var o = outward ?? normals[a] + normals[b] + normals[c];
-            // The counter-clockwise cross product points out of a front face; the engine wants clockwise.
+            // In the engine's left-handed space a triangle that looks clockwise from outside has
+            // (b - a) x (c - a) pointing out.
             if (Vector3.Dot(cross, o) > 0)
             {
                 indices.Add(a);
-                indices.Add(c);
                 indices.Add(b);
+                indices.Add(c);
             }
             else
             {
                 indices.Add(a);
-                indices.Add(b);
                 indices.Add(c);
+                indices.Add(b);
             }
         }
 

@@ -43,6 +43,30 @@ public static class FixtureScenes
         Shape("Ball", PrimitiveType.Sphere, new Vector3(1.0f, 0.5f, 0.3f), Vector3.One, new Color(0.25f, 0.5f, 0.85f));
         // Left and right must come out as authored: the marker sits on the +X side.
         Shape("Marker", PrimitiveType.Cone, new Vector3(1.9f, 0.35f, -0.6f), new Vector3(0.5f, 0.7f, 0.5f), new Color(0.95f, 0.85f, 0.2f));
+        // A textured quad facing the camera: the picture must read the right way up and round.
+        var sign = Shape("Sign", PrimitiveType.Quad, new Vector3(0.1f, 1.55f, 1.4f), new Vector3(0.9f, 0.9f, 1f), Color.White);
+        sign.GetComponent<MeshRenderer>()!.Material!.MainTexture = Arrow();
+    }
+
+    /// <summary>A white arrow pointing up and to the right on blue, with a red corner at the top left.</summary>
+    public static Texture2D Arrow()
+    {
+        const int size = 64;
+        var tex = new Texture2D(size, size) { Name = "arrow" };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool corner = x < 16 && y < 16;
+                bool shaft = Math.Abs(x - (size - 1 - y)) < 5 && x > 12 && x < 52;
+                bool head = x >= 36 && y <= 28 && x - 36 + (28 - y) >= 14;
+                var c = corner ? new Color(0.85f, 0.15f, 0.1f) : shaft || (head && x < 60 && y > 3) ? Color.White : new Color(0.15f, 0.3f, 0.7f);
+                tex.SetPixel(x, y, c);
+            }
+        }
+
+        tex.Apply();
+        return tex;
     }
 
     private static void TextLine(Scene scene)
@@ -65,12 +89,14 @@ public static class FixtureScenes
         box.OutlineColor = new Color(0.98f, 0.78f, 0.22f);
         var title = Label("Title", box.Transform, "MISSION FAILED", 40, new Color(0.98f, 0.78f, 0.22f), TextAnchor.UpperCenter, bold: true);
         title.Rect!.Stretch(24);
-        var body = Label("Body", box.Transform, "A guard saw you. Try again, or watch a short video to earn 100 coins.", 22, Color.White, TextAnchor.MiddleCenter);
-        body.Rect!.Stretch(48);
+        var icon = Panel("Icon", box.Transform, new Vector2(0, 0), new Vector2(40, 96), new Vector2(72, 72), Color.White);
+        icon.Sprite = new Sprite(Arrow(), "arrow");
+        var body = Label("Body", box.Transform, "A guard saw you. Try again, or watch a short video to earn 100 coins.", 22, Color.White, TextAnchor.UpperLeft);
+        body.Rect!.Place(new Vector2(0, 0), new Vector2(136, 100), new Vector2(440, 90));
         var retry = Button("Retry Button", box.Transform, new Vector2(0.5f, 1f), new Vector2(-150, -28), new Vector2(240, 64), "RETRY", new Color(0.8f, 0.2f, 0.15f));
         var video = Button("Video Button", box.Transform, new Vector2(0.5f, 1f), new Vector2(150, -28), new Vector2(240, 64), "WATCH VIDEO", new Color(0.2f, 0.45f, 0.3f), 22);
         video.Interactable = false;
-        var sliderRect = Rect("Volume", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(300, 24));
+        var sliderRect = Rect("Volume", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(300, 24));
         sliderRect.GameObject.AddComponent<Slider>().Value = 0.6f;
     }
 }

@@ -19,6 +19,8 @@ public sealed unsafe class UiRenderer
     private const int RlTriangles = 4;
     private const int RadialSteps = 64;
 
+    private static readonly EColor DisabledCaption = new(0.8f, 0.8f, 0.8f, 0.55f);
+
     private readonly FontLibrary fonts;
     private readonly TextureCache textures;
     private readonly List<GameObject> order = new();
@@ -73,6 +75,11 @@ public sealed unsafe class UiRenderer
                 tints[target] = b.CurrentTint;
             }
 
+            if (!b.Interactable)
+            {
+                FadeLabels(go, 0);
+            }
+
             PointerOverButton |= b.IsHovered && b.Interactable;
         }
 
@@ -111,6 +118,23 @@ public sealed unsafe class UiRenderer
                         break;
                 }
             }
+        }
+    }
+
+    // The caption of a button that cannot be pressed fades with it, so the state reads at a glance.
+    private void FadeLabels(GameObject go, int depth)
+    {
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count && depth < 3; i++)
+        {
+            var child = children[i].GameObject;
+            var text = child.GetComponent<Text>();
+            if (text is not null)
+            {
+                tints.TryAdd(text, DisabledCaption);
+            }
+
+            FadeLabels(child, depth + 1);
         }
     }
 

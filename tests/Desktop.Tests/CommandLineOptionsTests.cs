@@ -1,0 +1,126 @@
+namespace Desktop.Tests;
+
+public class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--scene KP4_MainMenu", "scene=KP4_MainMenu")]
+    [InlineData("--scene 3", "scene=3")]
+    [InlineData("--scene -1", "scene=-1")]
+    [InlineData("--scene=KP4_GamePlay", "scene=KP4_GamePlay")]
+    [InlineData("--frames 180 --screenshot out/shot.png", "frames=180 shot=out/shot.png")]
+    [InlineData("--headless --frames 600", "frames=600 headless")]
+    [InlineData("--data-dir /tmp/x --desktop-profile", "data=/tmp/x desktop")]
+    [InlineData("--fixture dialog --frames 3", "frames=3 fixture=dialog")]
+    [InlineData("--demo --scene Demo_Menu", "scene=Demo_Menu demo")]
+    [InlineData("--frames 10 --frames 20", "frames=20")]
+    [InlineData("--help --bogus-after-help-is-still-refused", null)]
+    [InlineData("--help", "help")]
+    public void Good_command_lines_are_read_into_the_options(string line, string? expected)
+    {
+        bool ok = CommandLineOptions.TryParse(Split(line), out var o, out string error);
+        if (expected is null)
+        {
+            Assert.False(ok);
+            return;
+        }
+
+        Assert.True(ok, error);
+        Assert.Equal(expected, Describe(o));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'", true)]
+    [InlineData("--bogus=3", "unknown option '--bogus'", true)]
+    [InlineData("-x", "unknown option '-x'", true)]
+    [InlineData("stray", "unexpected argument 'stray'", true)]
+    [InlineData("--frames", "--frames needs a value (N)", true)]
+    [InlineData("--frames --headless", "--frames needs a value (N)", true)]
+    [InlineData("--frames 0", "whole number of frames above 0, not '0'", false)]
+    [InlineData("--frames -5", "whole number of frames above 0, not '-5'", false)]
+    [InlineData("--frames 2.5", "not '2.5'", false)]
+    [InlineData("--frames 99999999999", "not '99999999999'", false)]
+    [InlineData("--scene", "--scene needs a value", true)]
+    [InlineData("--scene=", "--scene needs a scene name or a build position", false)]
+    [InlineData("--data-dir", "--data-dir needs a value", true)]
+    [InlineData("--screenshot shot.jpg", "ending in .png", false)]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window", false)]
+    [InlineData("--screenshot shot.png --headless", "--screenshot needs a window", false)]
+    [InlineData("--headless=yes", "--headless takes no value", true)]
+    [InlineData("--fixture nothing", "--fixture must be one of lit-shape, text-line, dialog", false)]
+    [InlineData("--fixture dialog --headless", "needs a window", false)]
+    [InlineData("--demo --fixture dialog", "give only one of them", false)]
+    public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
+    {
+        Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        if (pointsAtHelp)
+        {
+            Assert.Contains("--help", error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_option_of_the_table()
+    {
+        string help = CommandLineOptions.HelpText;
+        foreach (var option in CommandLineOptions.Table)
+        {
+            Assert.Contains(option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}", help, StringComparison.Ordinal);
+            Assert.Contains(option.Help, help, StringComparison.Ordinal);
+        }
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static string Describe(CommandLineOptions o)
+    {
+        var parts = new List<string>();
+        if (o.Scene is not null)
+        {
+            parts.Add("scene=" + o.Scene);
+        }
+
+        if (o.Frames is int f)
+        {
+            parts.Add("frames=" + f);
+        }
+
+        if (o.ScreenshotPath is not null)
+        {
+            parts.Add("shot=" + o.ScreenshotPath);
+        }
+
+        if (o.Headless)
+        {
+            parts.Add("headless");
+        }
+
+        if (o.DataDirectory is not null)
+        {
+            parts.Add("data=" + o.DataDirectory);
+        }
+
+        if (o.DesktopProfile)
+        {
+            parts.Add("desktop");
+        }
+
+        if (o.Fixture is not null)
+        {
+            parts.Add("fixture=" + o.Fixture);
+        }
+
+        if (o.Demo)
+        {
+            parts.Add("demo");
+        }
+
+        if (o.ShowHelp)
+        {
+            parts.Add("help");
+        }
+
+        return string.Join(' ', parts);
+    }
+}

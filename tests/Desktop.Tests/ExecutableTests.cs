@@ -1,0 +1,88 @@
+using System.Text.RegularExpressions;
+
+namespace Desktop.Tests;
+
+/// <summary>The real executable, started as a player would start it.</summary>
+public partial class ExecutableTests
+{
+    [GeneratedRegex(@"frames: (\d+), average frame (\d+\.\d\d) ms, p99 (\d+\.\d\d) ms")]
+    private static partial Regex FrameReport();
+
+    [SkippableTheory]
+    [InlineData("")]
+    [InlineData("--demo")]
+    public void A_window_run_saves_a_real_picture_of_the_last_frame_and_reports_frame_times(string options)
+    {
+        var extra = options.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        string shot = Path.Combine(tmp.Path, "pictures", "out.png"); // the folder does not exist yet
+        var run = GameProcess.Run(extra.Concat(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", tmp.Path }), window: true);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        var report = FrameReport().Match(run.StdOut);
+        Assert.True(report.Success, "no frame report in:\n" + run.StdOut);
+        Assert.Equal("120", report.Groups[1].Value);
+        Assert.Matches(@"first frame drawn after \d+ ms", run.StdOut);
+
+        var picture = Picture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        var (distinct, commonest) = picture.ColourSpread();
+        Assert.True(distinct >= 64, $"only {distinct} colours: not a real picture");
+        Assert.True(commonest <= 0.9, $"one colour covers {commonest:P0} of the picture");
+
+        // The data folder takes the log and the settings store.
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "game.log")));
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "settings.db")));
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_game_without_any_display_and_reports_step_times()
+    {
+        using var tmp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "600", "--data-dir", tmp.Path }, window: false, TimeSpan.FromSeconds(90));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        var report = FrameReport().Match(run.StdOut);
+        Assert.True(report.Success, "no frame report in:\n" + run.StdOut);
+        Assert.Equal("600", report.Groups[1].Value);
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "game.log")));
+    }
+
+    [Theory]
+    [InlineData("NoSuchScene", "Scene 'NoSuchScene' couldn't be loaded")]
+    [InlineData("17", "Scene with build index 17 couldn't be loaded")]
+    public void An_unknown_start_scene_is_logged_and_the_game_starts_at_position_0(string scene, string engineLine)
+    {
+        using var tmp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--headless", "--scene", scene, "--frames", "5", "--data-dir", tmp.Path }, window: false);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        Assert.Contains(engineLine, run.All, StringComparison.Ordinal);
+        Assert.Contains($"starting at build position 0 instead of '{scene}'", run.All, StringComparison.Ordinal);
+        Assert.Contains(engineLine, File.ReadAllText(Path.Combine(tmp.Path, "game.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    public void A_bad_command_line_exits_with_code_2_and_says_why(string[] args, string message)
+    {
+        var run = GameProcess.Run(args, window: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", run.All, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_exits_0_and_lists_the_options()
+    {
+        var run = GameProcess.Run(new[] { "--help" }, window: false);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in CommandLineOptions.Table)
+        {
+            Assert.Contains(option.Name, run.StdOut, StringComparison.Ordinal);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+namespace Desktop.Tests;
+
+/// <summary>
+/// The renderer's still test scenes drawn by the real executable and compared with committed
+/// reference pictures. A failure leaves the new picture and a difference picture (changed
+/// pixels in red) in TestResults/Desktop. UPDATE_REFERENCES=1 writes new references instead,
+/// for a person to look at before committing them.
+/// </summary>
+public class FixturePictureTests
+{
+    // A pixel counts as changed when its grey level moved by more than this many steps of 255...
+    private const int GreySteps = 24;
+
+    // ...and the picture matches while no more than this share of its pixels changed.
+    private const double AllowedShare = 0.01;
+
+    [SkippableTheory]
+    [InlineData("lit-shape")]
+    [InlineData("text-line")]
+    [InlineData("dialog")]
+    public void A_fixture_scene_looks_like_its_reference_picture(string fixture)
+    {
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        string shot = tmp.File(fixture + ".png");
+        var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "3", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+
+        string reference = Path.Combine(GameProcess.RepositoryRoot, "tests", "Desktop.Tests", "References", fixture + ".png");
+        if (Environment.GetEnvironmentVariable("UPDATE_REFERENCES") == "1")
+        {
+            File.Copy(shot, reference, overwrite: true);
+            return;
+        }
+
+        Assert.True(File.Exists(reference), $"no reference picture {reference}; run with UPDATE_REFERENCES=1, look at it, and commit it");
+        var expected = Picture.Load(reference);
+        var actual = Picture.Load(shot);
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        var (share, difference) = Picture.Compare(expected, actual, GreySteps);
+        if (share > AllowedShare)
+        {
+            string results = Path.Combine(GameProcess.RepositoryRoot, "TestResults", "Desktop");
+            Directory.CreateDirectory(results);
+            File.Copy(shot, Path.Combine(results, fixture + "-actual.png"), overwrite: true);
+            difference.Save(Path.Combine(results, fixture + "-difference.png"));
+            Assert.Fail($"{fixture}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
+        }
+    }
+}

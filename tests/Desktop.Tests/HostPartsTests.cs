@@ -1,0 +1,57 @@
+using System.Numerics;
+using Desktop.Hosting;
+using Desktop.Input;
+using Desktop.UI;
+
+namespace Desktop.Tests;
+
+public class HostPartsTests
+{
+    [Fact]
+    public void The_frame_report_gives_the_average_and_the_nearest_rank_99th_percentile()
+    {
+        var stats = new FrameStats();
+        for (int i = 1; i <= 200; i++)
+        {
+            stats.Add(i == 200 ? 500 : i); // one long stall among ordinary frames
+        }
+
+        Assert.Equal(198, stats.Percentile(99)); // 198 of the 200 frames took at most 198 ms
+        Assert.Equal((199 * 200 / 2 + 500) / 200.0, stats.Average, 6);
+        Assert.Equal("frames: 200, average frame 102.00 ms, p99 198.00 ms", stats.Report());
+        Assert.Equal("frames: 0, average frame 0.00 ms, p99 0.00 ms", new FrameStats().Report());
+    }
+
+    [Theory]
+    [InlineData("market://details?id=com.kp4.commando", "Store page: com.kp4.commando")]
+    [InlineData("https://play.google.com/store/apps/details?id=com.other.game&hl=en", "Store page: com.other.game")]
+    [InlineData("mailto:support@example.com?subject=Feedback", "Mail to: support@example.com")]
+    [InlineData("https://example.com/privacy", "Opening: https://example.com/privacy")]
+    [InlineData("https://example.com/\u001b[31mred\n", "Opening: https://example.com/[31mred")]
+    public void The_device_banner_names_the_store_page_or_the_address(string address, string banner)
+    {
+        Assert.Equal(banner, DeviceOverlay.Describe(address));
+    }
+
+    [Fact]
+    public void A_very_long_address_is_cut_short_on_the_banner()
+    {
+        string banner = DeviceOverlay.Describe("https://example.com/" + new string('x', 500));
+        Assert.Equal(90, banner.Length);
+        Assert.EndsWith("…", banner, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f, 0f, 0f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f, -1f)]
+    [InlineData(0.575f, 0f, 0.5f, 0f)]
+    [InlineData(1f, 1f, 0.7071f, 0.7071f)]
+    public void Gamepad_sticks_have_a_round_dead_zone_and_never_exceed_one(float x, float y, float ex, float ey)
+    {
+        var v = InputBridge.Stick(x, y);
+        Assert.Equal(ex, v.X, 3);
+        Assert.Equal(ey, v.Y, 3);
+        Assert.True(v.Length() <= 1.0001f);
+    }
+}

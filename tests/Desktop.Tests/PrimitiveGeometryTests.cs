@@ -1,0 +1,95 @@
+using System.Numerics;
+using Desktop.Rendering;
+using Engine.Rendering;
+
+namespace Desktop.Tests;
+
+public class PrimitiveGeometryTests
+{
+    public static TheoryData<PrimitiveType, bool, Vector3, Vector3> Shapes()
+    {
+        var data = new TheoryData<PrimitiveType, bool, Vector3, Vector3>();
+        foreach (bool low in new[] { false, true })
+        {
+            data.Add(PrimitiveType.Cube, low, new Vector3(-0.5f), new Vector3(0.5f));
+            data.Add(PrimitiveType.Sphere, low, new Vector3(-0.5f), new Vector3(0.5f));
+            data.Add(PrimitiveType.Capsule, low, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f));
+            data.Add(PrimitiveType.Cylinder, low, new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f));
+            data.Add(PrimitiveType.Cone, low, new Vector3(-0.5f), new Vector3(0.5f));
+            data.Add(PrimitiveType.Plane, low, new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f));
+            data.Add(PrimitiveType.Quad, low, new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f));
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shapes_have_the_engine_sizes_and_face_outward_with_clockwise_winding(PrimitiveType type, bool lowDetail, Vector3 min, Vector3 max)
+    {
+        var mesh = PrimitiveGeometry.Build(type, lowDetail);
+        Assert.Equal(mesh.Positions.Length, mesh.Normals.Length);
+        Assert.Equal(mesh.Positions.Length, mesh.Uvs.Length);
+        Assert.True(mesh.Indices.Length >= 6 && mesh.Indices.Length % 3 == 0);
+
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+
+        AssertNear(min, lo);
+        AssertNear(max, hi);
+
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            // Clockwise seen from outside (the engine's front face, left-handed): (b - a) x (c - a) points out.
+            var outward = Vector3.Cross(b - a, c - a);
+            Assert.True(outward.LengthSquared() > 0, $"{type}: triangle {t / 3} has no area");
+            var normals = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
+            Assert.True(Vector3.Dot(outward, normals) > 0, $"{type}: triangle {t / 3} faces inward");
+        }
+    }
+
+    [Fact]
+    public void A_quad_faces_minus_z_and_a_plane_faces_up()
+    {
+        Assert.All(PrimitiveGeometry.Build(PrimitiveType.Quad).Normals, n => AssertNear(-Vector3.UnitZ, n));
+        Assert.All(PrimitiveGeometry.Build(PrimitiveType.Plane).Normals, n => AssertNear(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void Low_detail_versions_are_cheaper_and_only_round_shapes_have_them()
+    {
+        foreach (var type in Enum.GetValues<PrimitiveType>())
+        {
+            int high = PrimitiveGeometry.Build(type).Indices.Length;
+            int low = PrimitiveGeometry.Build(type, lowDetail: true).Indices.Length;
+            if (PrimitiveGeometry.HasLowDetail(type))
+            {
+                Assert.True(low <= high / 2, $"{type}: {low} indices far away against {high} close up");
+            }
+            else
+            {
+                Assert.Equal(high, low);
+            }
+        }
+    }
+
+    [Fact]
+    public void Game_meshes_without_normals_get_outward_normals_from_their_clockwise_triangles()
+    {
+        // One triangle on the ground, wound clockwise seen from above.
+        var mesh = new Mesh("floor", new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 0) }, new[] { 0, 1, 2 });
+        var data = MeshData.FromEngineMesh(mesh);
+        Assert.All(data.Normals, n => AssertNear(Vector3.UnitY, n));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
