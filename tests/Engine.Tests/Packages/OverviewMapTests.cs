@@ -191,7 +191,7 @@ public class OverviewMapTests
     {
         using var w = new PackageWorld(); // its floor is a box too
         var rig = Build(w, 0f, rotate: false, playerAt: Vector3.Zero);
-        w.Box("Near wall", new Vector3(0f, 1.5f, 10f), new Vector3(10f, 3f, 1f));
+        w.Box("Near wall", new Vector3(0f, 1.5f, 10f), new Vector3(10f, 3f, 2f));
         w.Box("Rim wall", new Vector3(38f, 1.5f, 0f), new Vector3(1f, 3f, 30f));
         w.Box("Far wall", new Vector3(90f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
         w.Box("Kerb", new Vector3(5f, 0.05f, 5f), new Vector3(4f, 0.1f, 4f));
@@ -219,7 +219,7 @@ public class OverviewMapTests
         Assert.Equal(4, near.Length);
         Assert.Equal(0.5f - 5f * 0.0125f, near.Min(p => p.X), 4);
         Assert.Equal(0.5f + 5f * 0.0125f, near.Max(p => p.X), 4);
-        Assert.Equal(0.5f - 10.5f * 0.0125f, near.Min(p => p.Y), 4);
+        Assert.Equal(0.5f - 11f * 0.0125f, near.Min(p => p.Y), 4);
 
         var rim = rig.G.PointsOf(walls[1]).ToArray();
         float unclipped = 30f * 0.0125f;

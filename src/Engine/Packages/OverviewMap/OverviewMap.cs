@@ -41,7 +41,7 @@ public class OverviewMap : Component
     public Color RimColor { get; set; } = new(0.85f, 0.9f, 0.85f, 0.95f);
 
     /// <summary>Thin walls are drawn at least this thick (world units), so they read on a small map.</summary>
-    public float MinWallThickness { get; set; } = 1f;
+    public float MinWallThickness { get; set; } = 1.5f;
 
     /// <summary>Boxes lower than this above the target's feet are floors, not walls.</summary>
     public float MinWallTop { get; set; } = 0.3f;
