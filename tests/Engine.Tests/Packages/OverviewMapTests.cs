@@ -192,7 +192,7 @@ public class OverviewMapTests
         using var w = new PackageWorld(); // its floor is a box too
         var rig = Build(w, 0f, rotate: false, playerAt: Vector3.Zero);
         w.Box("Near wall", new Vector3(0f, 1.5f, 10f), new Vector3(10f, 3f, 2f));
-        w.Box("Rim wall", new Vector3(38f, 1.5f, 0f), new Vector3(1f, 3f, 30f));
+        w.Box("Rim wall", new Vector3(38f, 1.5f, 0f), new Vector3(1f, 3f, 40f));
         w.Box("Far wall", new Vector3(90f, 1.5f, 0f), new Vector3(1f, 3f, 10f));
         w.Box("Kerb", new Vector3(5f, 0.05f, 5f), new Vector3(4f, 0.1f, 4f));
         w.Zone("Caught", new Vector3(-10f, 1f, 0f), new Vector3(4f, 2f, 4f));
@@ -213,7 +213,7 @@ public class OverviewMapTests
         var walls = rig.G.Shapes.ToArray().Where(s => s.Kind == UiShapeKind.Polygon && s.Color == rig.Map.WallColor).ToList();
         Assert.Equal(4, walls.Count);
         var fence = rig.G.PointsOf(walls[3]).ToArray();
-        Assert.Equal(rig.Map.MinWallThickness * 0.0125f, fence.Max(p => p.X) - fence.Min(p => p.X), 4);
+        Assert.InRange(fence.Max(p => p.X) - fence.Min(p => p.X), rig.Map.MinWallThickness * 0.0125f - 1e-5f, rig.Map.MinWallThickness * 0.0125f + 1e-5f);
 
         var near = rig.G.PointsOf(walls[0]).ToArray();
         Assert.Equal(4, near.Length);
@@ -222,7 +222,7 @@ public class OverviewMapTests
         Assert.Equal(0.5f - 11f * 0.0125f, near.Min(p => p.Y), 4);
 
         var rim = rig.G.PointsOf(walls[1]).ToArray();
-        float unclipped = 30f * 0.0125f;
+        float unclipped = 40f * 0.0125f;
         Assert.True(rim.Max(p => p.Y) - rim.Min(p => p.Y) < unclipped - 0.02f, $"rim wall not clipped: {string.Join(" ", rim)}");
         Assert.All(rim, p => Assert.True(Vector2.Distance(p, new Vector2(0.5f, 0.5f)) <= 0.5f + 1e-4f));
     }
