@@ -266,14 +266,17 @@ public class Game_Manager_Script : Component
         }
 
         var soldier = ChosenSoldier();
+        float d = float.PositiveInfinity;
         if (bombsetcam is null || soldier is null)
         {
-            Debug.LogError($"{Me}: the blast needs bombsetcam and the chosen soldier; treating the player as got away");
-            StartCoroutine(nameof(finaldelay));
-            return;
+            // Without the anchor or the soldier there is no distance; the zone still decides.
+            Debug.LogError($"{Me}: the blast needs bombsetcam and the chosen soldier to measure the distance");
+        }
+        else
+        {
+            d = calculatedistance(bombsetcam.Transform, soldier.Transform);
         }
 
-        float d = calculatedistance(bombsetcam.Transform, soldier.Transform);
         if (d <= 8f)
         {
             Debug.Log("onBombBlast.....if....else..Executes");

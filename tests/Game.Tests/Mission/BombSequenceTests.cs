@@ -136,7 +136,7 @@ public class BombSequenceTests
         Assert.Equal(8f, s.Follow.distance);
         Assert.Equal(4f, s.Follow.height);
         Assert.False(m.timecountdown!.GameObject.ActiveSelf);
-        Assert.False(s.Host.Log.Contains("Executes"));
+        Assert.DoesNotContain(s.Host.Log.Entries, e => e.Text.StartsWith("onBombBlast", StringComparison.Ordinal));
 
         // The explosion and the soldiers' deaths come in the next frame.
         var enemy = m.soldiers[0];
@@ -370,5 +370,17 @@ public class BombSequenceTests
         Assert.False(audio.Loop);
         s.Host.Step(3);
         Assert.True(s.GameTime - blast < 0.1);
+    }
+
+    [Fact]
+    public void A_missing_bomb_camera_anchor_is_an_error_line_and_the_zone_still_decides()
+    {
+        using var s = MissionScene.Start(2, author: scene => scene.Manager.BombSetCam[1] = null!);
+        s.PlantAndArm();
+        s.Teleport(Away);
+        double blast = s.RunToBlast();
+        Assert.Contains(s.Host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error && e.Text.Contains("the blast needs bombsetcam", StringComparison.Ordinal));
+        double shown = s.RunUntil(() => s.IsShown("SuccessPanel"));
+        Assert.InRange(shown - blast, 12.0, 12.05);
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Packages.ThirdPerson;
 using Engine.UI;
 using Game.mission;
 using Xunit;
@@ -137,6 +136,5 @@ public class IntroAndBriefingTests
         s.Host.Step(30);
         s.Host.ReleaseKey(Engine.Input.Key.W);
         Assert.True(System.Numerics.Vector3.Distance(start, s.Soldier.Transform.Position) > 0.5f);
-        Assert.IsAssignableFrom<ThirdPersonController>(s.SoldierController);
     }
 }

@@ -1,0 +1,368 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Packages.ThirdPerson;
+using Engine.Storage;
+using Engine.UI;
+using Game.core;
+using Game.scenes.levels;
+
+namespace Game.mission.autoplay;
+
+/// <summary>
+/// Plays a mission as a player would: presses the briefing's start button, walks the chosen
+/// soldier along the level's safe route with the movement axes and keys (Shift to run, C to
+/// crouch, Space to climb), walks onto the bomb spot, presses a fuse time on the bomb panel,
+/// runs out of the zone and waits for the result dialog.
+/// </summary>
+public sealed class AutoplayDriver : Component
+{
+    private const float Arrive = 0.5f;
+    private const float StuckSeconds = 4f;
+
+    private readonly List<Key> releaseNextFrame = new();
+    private int step;
+    private float stepTime;
+    private float bestDistance = float.MaxValue;
+    private float bestAt;
+    private bool climbStarted;
+    private float doneAt = -1f;
+    private bool holdingRun;
+    private float lastTap = -1f;
+
+    public LevelData? Route { get; set; }
+
+    public AutoplayPhase Phase { get; private set; } = AutoplayPhase.Briefing;
+
+    /// <summary>Index of the route step being carried out.</summary>
+    public int Step => step;
+
+    protected override void Start()
+    {
+        if (Route is null)
+        {
+            GameObject.World.Log.Error("Autoplay: no level data to play; the demo does nothing");
+            Enabled = false;
+            return;
+        }
+
+        Log($"Autoplay: mission {Route.Mission} with soldier {Prefs.GetInt(StoredKeys.MyPlayers, 0)}");
+    }
+
+    protected override void Update()
+    {
+        var world = GameObject.World;
+        foreach (var key in releaseNextFrame)
+        {
+            world.Input.SetKey(key, false);
+        }
+
+        releaseNextFrame.Clear();
+        if (Route is null)
+        {
+            return;
+        }
+
+        if (Phase is AutoplayPhase.Won or AutoplayPhase.Lost)
+        {
+            if (Autoplay.QuitWhenDone && world.Time.RealTime - doneAt >= Autoplay.QuitDelay)
+            {
+                world.RequestQuit();
+            }
+
+            return;
+        }
+
+        if (CheckResult())
+        {
+            return;
+        }
+
+        switch (Phase)
+        {
+            case AutoplayPhase.Briefing:
+                if (Active("Btn_StartMission") is { } startButton && startButton.Click())
+                {
+                    Log("Autoplay: pressed START");
+                    Phase = AutoplayPhase.Route;
+                    BeginStep();
+                }
+
+                break;
+            case AutoplayPhase.Route:
+                Drive();
+                break;
+            case AutoplayPhase.Waiting:
+                Halt();
+                break;
+        }
+    }
+
+    protected override void OnDisable() => Halt();
+
+    private void Drive()
+    {
+        var route = Route!.Route;
+        if (step >= route.Count)
+        {
+            Halt();
+            Phase = AutoplayPhase.Waiting;
+            Log("Autoplay: route done, waiting for the result");
+            return;
+        }
+
+        var soldier = Soldier();
+        if (soldier is null)
+        {
+            return;
+        }
+
+        var world = GameObject.World;
+        stepTime += world.Time.DeltaTime;
+        var s = route[step];
+        switch (s.Action)
+        {
+            case RouteAction.Walk:
+            case RouteAction.Run:
+            case RouteAction.Crouch:
+                Stance(soldier, s.Action == RouteAction.Crouch);
+                if (Steer(soldier, s.To!.Value, s.Action == RouteAction.Run))
+                {
+                    NextStep();
+                }
+
+                break;
+            case RouteAction.Wait:
+                Halt();
+                if (stepTime >= s.Seconds)
+                {
+                    NextStep();
+                }
+
+                break;
+            case RouteAction.Climb:
+                Climb(soldier);
+                break;
+            case RouteAction.Plant:
+                var manager = Game_Manager_Script.Inst;
+                if (manager is null || !manager.bombfit)
+                {
+                    Stance(soldier, false);
+                    Steer(soldier, Route.Plant.At, run: false);
+                    break;
+                }
+
+                Halt();
+                if (manager.bombwarningstatement is { } panel && panel.ActiveInHierarchy)
+                {
+                    Log("Autoplay: bomb planted");
+                    NextStep();
+                }
+
+                break;
+            case RouteAction.Countdown:
+                Halt();
+                if (Active("Btn_Time" + s.Countdown.ToString(CultureInfo.InvariantCulture)) is { } b && b.Click())
+                {
+                    Log($"Autoplay: set the bomb to {s.Countdown} seconds");
+                    NextStep();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Heads for a point; true once there. Gives up (and goes on) when no closer for a while.</summary>
+    private bool Steer(ThirdPersonController soldier, Vector2 to, bool run)
+    {
+        var world = GameObject.World;
+        Vector3 p = soldier.Transform.Position;
+        Vector2 d = to - new Vector2(p.X, p.Z);
+        float dist = d.Length();
+        if (dist <= Arrive)
+        {
+            return true;
+        }
+
+        if (dist < bestDistance - 0.05f)
+        {
+            bestDistance = dist;
+            bestAt = stepTime;
+        }
+        else if (stepTime - bestAt > StuckSeconds)
+        {
+            world.Log.Warning($"Autoplay: stuck {dist:0.0} short of ({to.X:0.#}, {to.Y:0.#}) at step {step}; going on");
+            return true;
+        }
+
+        Vector2 dir = d / dist;
+        var cam = world.MainCamera()?.Transform;
+        Vector3 f = cam?.Forward ?? Vector3.UnitZ;
+        var forward = new Vector2(f.X, f.Z);
+        forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        var right = new Vector2(forward.Y, -forward.X);
+        world.Input.SetVirtualAxis("Vertical", Vector2.Dot(dir, forward));
+        world.Input.SetVirtualAxis("Horizontal", Vector2.Dot(dir, right));
+        Run(run);
+        TurnCamera(soldier, dir);
+        return false;
+    }
+
+    /// <summary>Swings the play camera round behind the way he walks, as a player steering with the mouse.</summary>
+    private void TurnCamera(ThirdPersonController soldier, Vector2 dir)
+    {
+        var world = GameObject.World;
+        var cam = world.MainCamera()?.GameObject.GetComponent<ThirdPersonCamera>();
+        if (cam is null || !cam.Enabled)
+        {
+            world.Input.SetVirtualAxis("Mouse X", 0f);
+            return;
+        }
+
+        _ = soldier;
+        float wanted = MathF.Atan2(dir.X, dir.Y) * MathUtil.Rad2Deg;
+        float delta = ((wanted - cam.Yaw) % 360f + 540f) % 360f - 180f;
+        float turn = delta * Math.Min(1f, 2.5f * world.Time.DeltaTime);
+        world.Input.SetVirtualAxis("Mouse X", turn / Math.Max(0.01f, cam.Sensitivity));
+    }
+
+    private void Climb(ThirdPersonController soldier)
+    {
+        var world = GameObject.World;
+        if (soldier.IsClimbing)
+        {
+            climbStarted = true;
+            Halt();
+            return;
+        }
+
+        if (climbStarted)
+        {
+            Log("Autoplay: over the wall");
+            NextStep();
+            return;
+        }
+
+        if (stepTime > StuckSeconds)
+        {
+            world.Log.Warning($"Autoplay: could not climb at step {step}; going on");
+            NextStep();
+            return;
+        }
+
+        // Lean into the wall ahead and keep pressing Space until the climb starts.
+        Vector3 f = soldier.Transform.Forward;
+        Steer(soldier, new Vector2(soldier.Transform.Position.X + f.X * 3f, soldier.Transform.Position.Z + f.Z * 3f), run: false);
+        Tap(Key.Space);
+    }
+
+    private void Stance(ThirdPersonController soldier, bool crouch)
+    {
+        if (soldier.IsCrouching != crouch)
+        {
+            Tap(Key.C);
+        }
+    }
+
+    /// <summary>Presses a key for one frame; a third of a second apart at most, as the controller needs a frame to react.</summary>
+    private void Tap(Key key)
+    {
+        float now = (float)GameObject.World.Time.RealTime;
+        if (now - lastTap < 0.35f)
+        {
+            return;
+        }
+
+        lastTap = now;
+        GameObject.World.Input.SetKey(key, true);
+        releaseNextFrame.Add(key);
+    }
+
+    private void Run(bool run)
+    {
+        var input = GameObject.World.Input;
+        if (run)
+        {
+            input.SetKey(Key.LeftShift, true);
+            holdingRun = true;
+        }
+        else if (holdingRun)
+        {
+            input.SetKey(Key.LeftShift, false);
+            holdingRun = false;
+        }
+    }
+
+    private void Halt()
+    {
+        var input = GameObject.World.Input;
+        input.SetVirtualAxis("Horizontal", 0f);
+        input.SetVirtualAxis("Vertical", 0f);
+        input.SetVirtualAxis("Mouse X", 0f);
+        Run(false);
+    }
+
+    private void BeginStep()
+    {
+        stepTime = 0f;
+        bestDistance = float.MaxValue;
+        bestAt = 0f;
+        climbStarted = false;
+    }
+
+    private void NextStep()
+    {
+        step++;
+        BeginStep();
+    }
+
+    /// <summary>Notes the result dialog once it shows; true when the mission is over.</summary>
+    private bool CheckResult()
+    {
+        var world = GameObject.World;
+        string k = Prefs.GetInt(StoredKeys.MyPlayers, 0).ToString(CultureInfo.InvariantCulture);
+        if (world.FindByName("success") is not null)
+        {
+            Finish(AutoplayPhase.Won, $"Autoplay: mission {Route!.Mission} won with soldier {k}");
+            return true;
+        }
+
+        foreach (string panel in new[] { "failed", "timesup", "gameover" })
+        {
+            if (world.FindByName(panel) is not null)
+            {
+                Finish(AutoplayPhase.Lost, $"Autoplay: mission {Route!.Mission} lost with soldier {k} ({panel} at route step {step})");
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Finish(AutoplayPhase phase, string line)
+    {
+        Halt();
+        Phase = phase;
+        doneAt = (float)GameObject.World.Time.RealTime;
+        if (phase == AutoplayPhase.Won)
+        {
+            Log(line);
+        }
+        else
+        {
+            GameObject.World.Log.Error(line);
+        }
+    }
+
+    private ThirdPersonController? Soldier()
+    {
+        var soldiers = LevelManager.instance?.playerss;
+        int k = Prefs.GetInt(StoredKeys.MyPlayers, 0);
+        return soldiers is not null && k >= 0 && k < soldiers.Length ? soldiers[k].GetComponent<ThirdPersonController>() : null;
+    }
+
+    private Button? Active(string name) => GameObject.World.FindByName(name)?.GetComponent<Button>();
+
+    private void Log(string line) => GameObject.World.Log.Info(line);
+}
