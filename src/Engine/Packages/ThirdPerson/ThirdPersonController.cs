@@ -11,6 +11,7 @@ namespace Engine.Packages.ThirdPerson;
 /// feet. Moves with "Horizontal"/"Vertical" relative to the camera's heading, runs with
 /// Shift, toggles crouch with C, jumps with Space or climbs over the wall ahead when it
 /// stands in a "ClimbUp" zone, and slides along solid colliders instead of passing them.
+/// On a gamepad: left shoulder runs, east crouches, south jumps.
 /// </summary>
 public class ThirdPersonController : Component, IPhysicsBody
 {
@@ -242,13 +243,13 @@ public class ThirdPersonController : Component, IPhysicsBody
         if (acceptInput)
         {
             wish = ReadMoveInput(input);
-            runHeld = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            if (input.GetKeyDown(Key.C))
+            runHeld = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.GamepadLeftShoulder);
+            if (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.GamepadEast))
             {
                 crouchToggleRequested = true;
             }
 
-            if (input.GetKeyDown(Key.Space))
+            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadSouth))
             {
                 jumpRequested = true;
             }
