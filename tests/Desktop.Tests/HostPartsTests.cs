@@ -23,20 +23,17 @@ public class HostPartsTests
     }
 
     [Theory]
-    [InlineData("market://details?id=com.kp4.commando", "Store page: com.kp4.commando")]
-    [InlineData("https://play.google.com/store/apps/details?id=com.other.game&hl=en", "Store page: com.other.game")]
-    [InlineData("mailto:support@example.com?subject=Feedback", "Mail to: support@example.com")]
-    [InlineData("https://example.com/privacy", "Opening: https://example.com/privacy")]
-    [InlineData("https://example.com/\u001b[31mred\n", "Opening: https://example.com/[31mred")]
-    public void The_device_banner_names_the_store_page_or_the_address(string address, string banner)
+    [InlineData("Store page: details?id=com.kp4.commando", "Store page: details?id=com.kp4.commando")]
+    [InlineData("Opening in your browser: https://example.com/\u001b[31mred\n", "Opening in your browser: https://example.com/[31mred")]
+    public void The_device_banner_shows_the_notice_without_control_characters(string notice, string shown)
     {
-        Assert.Equal(banner, DeviceOverlay.Describe(address));
+        Assert.Equal(shown, DeviceBanner.Clean(notice));
     }
 
     [Fact]
-    public void A_very_long_address_is_cut_short_on_the_banner()
+    public void A_very_long_notice_is_cut_short_on_the_banner()
     {
-        string banner = DeviceOverlay.Describe("https://example.com/" + new string('x', 500));
+        string banner = DeviceBanner.Clean("Opening in your browser: https://example.com/" + new string('x', 500));
         Assert.Equal(90, banner.Length);
         Assert.EndsWith("…", banner, StringComparison.Ordinal);
     }

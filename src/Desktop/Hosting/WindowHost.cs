@@ -3,6 +3,7 @@ using Desktop.Audio;
 using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.UI;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
 using Raylib_cs;
@@ -26,7 +27,7 @@ public sealed class WindowHost : IDisposable
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly DeviceOverlay overlay;
+    private readonly DeviceBanner banner;
     private readonly RaylibAudioBackend audio;
     private bool handCursor;
 
@@ -43,9 +44,12 @@ public sealed class WindowHost : IDisposable
         }
 
         ui = new UiRenderer(fonts, textures);
-        overlay = new DeviceOverlay(fonts);
+        banner = new DeviceBanner(fonts);
         audio = new RaylibAudioBackend(world.Log);
-        // TODO(audio): hand the backend to the engine (world.Audio.Backend = audio) once AudioSystem takes one.
+        if (audio.IsAvailable)
+        {
+            world.Audio.Backend = audio;
+        }
         world.SceneLoaded += OnSceneLoaded;
     }
 
@@ -126,8 +130,7 @@ public sealed class WindowHost : IDisposable
             double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             world.MakeCurrent();
-            steps.Advance(world, elapsed);
-            audio.Update();
+            steps.Advance(world, elapsed); // each step also lets the audio backend top up
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             FrameCapture? capture = last && shotPath is not null ? DrawCaptured() : null;
@@ -178,7 +181,7 @@ public sealed class WindowHost : IDisposable
     {
         scene.Draw(world, width, height);
         ui.Draw(world);
-        overlay.Draw(world);
+        banner.Draw(world);
     }
 
     /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>
@@ -244,6 +247,12 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         world.SceneLoaded -= OnSceneLoaded;
+        if (ReferenceEquals(world.Audio.Backend, audio))
+        {
+            // The world outlives the window; it goes on silently.
+            world.Audio.Backend = new SilentAudioBackend();
+        }
+
         audio.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly BlobShadows shadows;
     private readonly GeometryBatch batch = new();
+    private readonly ParticleRenderer particles;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<DrawItem> additive = new();
@@ -47,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         whiteTexture = material.Maps[0].Texture;
         shadows = new BlobShadows();
+        particles = new ParticleRenderer(textures);
     }
 
     public bool ShaderIsValid => shader.IsValid;
@@ -61,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var cam = world.MainCamera();
         Vector3 eye, forward, up;
+        Quaternion facing;
         float fov = 60f, near = 0.1f, far = 1000f;
         if (cam is not null)
         {
@@ -68,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             eye = t.Position;
             forward = t.Forward;
             up = t.Up;
+            facing = t.Rotation;
             fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
             near = Math.Max(0.01f, cam.NearClip);
             far = Math.Max(near + 0.1f, cam.FarClip);
@@ -78,6 +82,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             eye = new Vector3(0, 6, -12);
             forward = Vector3.Normalize(-eye);
             up = Vector3.Normalize(Vector3.Cross(forward, Vector3.Cross(Vector3.UnitY, forward)));
+            facing = MathUtil.LookRotation(forward, Vector3.UnitY);
         }
 
         SkyBackground.Draw(width, height, forward, up, fov, cam?.SkyGradient ?? true, cam?.BackgroundColor ?? Engine.Rendering.Color.Gray, world.Render);
@@ -109,7 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadows.Draw(material, shader);
         LastDrawCalls = batch.DrawCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
 
-        if (blended.Count > 0 || additive.Count > 0)
+        if (blended.Count > 0 || additive.Count > 0 || particles.Count > 0)
         {
             blended.Sort(BackToFront);
             Rlgl.DrawRenderBatchActive();
@@ -130,10 +135,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndBlendMode();
             }
 
+            particles.Draw(material, shader, facing, whiteTexture);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
-        // TODO(particles): draw Engine.Effects particle systems here as camera-facing billboards once that service lands.
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
@@ -149,6 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         blended.Clear();
         additive.Clear();
         shadows.Clear();
+        particles.Clear();
         sun = null;
         localCount = 0;
         var objects = world.Scenes.Active.AllObjects;
@@ -172,6 +179,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (comp is Renderer r)
                 {
                     AddRenderer(r, eye, frustum);
+                }
+                else if (comp is Engine.Effects.ParticleSystem ps)
+                {
+                    particles.Consider(ps, eye);
                 }
                 else if (comp is Light light)
                 {
@@ -282,6 +293,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        particles.Dispose();
         batch.Dispose();
         meshes.Dispose();
         shader.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Effects;
 using Engine.Rendering;
 using Engine.UI;
 using static Desktop.Scenes.SceneKit;
@@ -78,6 +79,8 @@ public static class DemoScenes
         {
             Shape("Barrel", PrimitiveType.Cylinder, new Vector3(8.2f + (i % 2) * 0.75f, 0.5f, 2.4f + (i / 2) * 0.75f), new Vector3(0.62f, 0.5f, 0.62f), new Color(0.62f, 0.16f, 0.1f));
         }
+
+        Campfire(new Vector3(-1.6f, 0, 6.2f));
 
         var rng = new Random(7);
         for (int i = 0; i < 26; i++)
@@ -180,6 +183,56 @@ public static class DemoScenes
         light.Intensity = 1.4f;
         light.Range = 22f;
         light.SpotAngle = 26f;
+    }
+
+    private static void Campfire(Vector3 at)
+    {
+        var root = Group("Campfire", at).Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            Shape("Log", PrimitiveType.Cylinder, Vector3.Zero + new Vector3(0, 0.08f, 0), new Vector3(0.12f, 0.35f, 0.12f), Wood * 0.6f, root, new Vector3(75, i * 72, 0));
+        }
+
+        var flames = new GameObject("Flames");
+        flames.Transform.SetParent(root);
+        flames.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        flames.Transform.LocalEulerAngles = new Vector3(-90, 0, 0); // the cone emitter sprays along its +Z
+        var fire = flames.AddComponent<ParticleSystem>();
+        fire.StartLifetime = new FloatRange(0.5f, 0.9f);
+        fire.StartSpeed = new FloatRange(0.8f, 1.4f);
+        fire.StartSize = new FloatRange(0.35f, 0.6f);
+        fire.StartColor = new Color(1f, 0.55f, 0.15f, 0.9f);
+        fire.EndColor = new Color(0.9f, 0.2f, 0.05f, 0f);
+        fire.EndSizeScale = 0.3f;
+        fire.ShapeRadius = 0.2f;
+        fire.ConeAngle = 12f;
+        fire.RateOverTime = 40f;
+        fire.Material = new Material(Engine.Rendering.Shader.Find("Particles/Additive")!, Color.White, "Flame");
+
+        var smokeSource = new GameObject("Smoke");
+        smokeSource.Transform.SetParent(root);
+        smokeSource.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        smokeSource.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        var smoke = smokeSource.AddComponent<ParticleSystem>();
+        smoke.StartLifetime = new FloatRange(2f, 3f);
+        smoke.StartSpeed = new FloatRange(0.5f, 0.9f);
+        smoke.StartSize = new FloatRange(0.5f, 0.8f);
+        smoke.StartColor = new Color(0.35f, 0.35f, 0.35f, 0.45f);
+        smoke.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
+        smoke.EndSizeScale = 3f;
+        smoke.ConeAngle = 15f;
+        smoke.RateOverTime = 8f;
+        smoke.SimulationSpace = ParticleSimulationSpace.World;
+        smoke.Material = new Material(Engine.Rendering.Shader.Find("Particles/Alpha Blended")!, Color.White, "Smoke");
+
+        var glow = new GameObject("Fire Light");
+        glow.Transform.SetParent(root);
+        glow.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.6f, 0.25f);
+        light.Intensity = 1.2f;
+        light.Range = 5f;
     }
 
     private static void Tree(Vector3 at, float size)

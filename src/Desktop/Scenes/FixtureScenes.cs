@@ -98,5 +98,7 @@ public static class FixtureScenes
         video.Interactable = false;
         var sliderRect = Rect("Volume", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(300, 24));
         sliderRect.GameObject.AddComponent<Slider>().Value = 0.6f;
+        // A store link opened a moment ago: the device banner along the top.
+        world.Device.OpenUrl("market://details?id=com.kp4.commando");
     }
 }

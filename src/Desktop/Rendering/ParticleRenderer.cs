@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Effects;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws particle effects (fire, smoke, sparks) as soft camera-facing cards, one batch per
+/// effect, farthest effect first; additive materials add light, the rest blend over.
+/// </summary>
+public sealed unsafe class ParticleRenderer : IDisposable
+{
+    private static readonly MeshData Card = PrimitiveGeometry.Build(Engine.Rendering.PrimitiveType.Quad);
+    private static readonly Comparison<(ParticleSystem System, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly List<(ParticleSystem System, float Distance)> systems = new();
+    private readonly GeometryBatch batch = new();
+    private readonly TextureCache textures;
+    private readonly Raylib_cs.Texture2D soft;
+
+    public ParticleRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+    }
+
+    public int Count => systems.Count;
+
+    public void Clear() => systems.Clear();
+
+    public void Consider(ParticleSystem ps, Vector3 eye)
+    {
+        if (ps.ParticleCount > 0)
+        {
+            systems.Add((ps, Vector3.DistanceSquared(ps.Transform.Position, eye)));
+        }
+    }
+
+    /// <summary>Draws the gathered effects; the depth mask must already be off.</summary>
+    public void Draw(Raylib_cs.Material material, LitShader shader, Quaternion cameraRotation, Raylib_cs.Texture2D white)
+    {
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        systems.Sort(FarFirst);
+        shader.SetSurface(true, Vector3.Zero);
+        foreach (var (ps, _) in systems)
+        {
+            var mat = ps.Material;
+            var tint = mat?.Color ?? Engine.Rendering.Color.White;
+            var local = ps.SimulationSpace == ParticleSimulationSpace.Local ? ps.Transform.LocalToWorld : Matrix4x4.Identity;
+            var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
+            batch.Begin();
+            foreach (ref readonly var p in ps.Particles)
+            {
+                if (p.Size <= 0f || p.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                var at = Vector3.Transform(p.Position, local);
+                var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathUtil.Deg2Rad);
+                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(cameraRotation * spin) * Matrix4x4.CreateTranslation(at);
+                batch.Add(Card, world, ColorConvert.ToRaylib(p.Color * tint), glow, lit: mat?.Shader.Lit ?? false);
+            }
+
+            material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft;
+            material.Maps[0].Color = Raylib_cs.Color.White;
+            bool additive = mat?.Shader.Additive ?? false;
+            if (additive)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+
+            batch.Draw(material);
+            if (additive)
+            {
+                Raylib.EndBlendMode();
+            }
+        }
+
+        material.Maps[0].Texture = white;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        Raylib.UnloadTexture(soft);
+    }
+}
