@@ -10,4 +10,10 @@ public static class Autoplay
     public static bool QuitWhenDone;
 
     public static float QuitDelay = 3f;
+
+    /// <summary>How the last played mission ended: null while it is still on.</summary>
+    public static AutoplayPhase? Outcome;
+
+    /// <summary>For the executable: 1 when the demo lost its mission, else 0.</summary>
+    public static int ExitCode => Outcome == AutoplayPhase.Lost ? 1 : 0;
 }

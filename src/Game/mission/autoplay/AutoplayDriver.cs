@@ -344,6 +344,7 @@ public sealed class AutoplayDriver : Component
     {
         Halt();
         Phase = phase;
+        Autoplay.Outcome = phase;
         doneAt = (float)GameObject.World.Time.RealTime;
         if (phase == AutoplayPhase.Won)
         {

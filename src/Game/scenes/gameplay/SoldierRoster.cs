@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Packages.OverviewMap;
+using Engine.Packages.ThirdPerson;
+using Game.mission;
+
+namespace Game.scenes.gameplay;
+
+/// <summary>
+/// The five playable soldiers, all inactive until the set-up picks one: controller, trigger
+/// handler and blast damage on each, with his visible body, his surrender figure and his
+/// camera anchors under him.
+/// </summary>
+public static class SoldierRoster
+{
+    public const int Count = 5;
+
+    public static SoldierParts Build(World world, Transform blastFocus)
+    {
+        var soldiers = new GameObject[Count];
+        var bodies = new GameObject[Count];
+        var surrender = new GameObject[Count];
+        var mainCams = new GameObject[Count];
+        var surrenderCams = new GameObject[Count];
+        var movementCams = new GameObject[Count];
+        for (int k = 0; k < Count; k++)
+        {
+            var s = new GameObject(world, "Player_" + k) { Tag = "Player" };
+            s.AddComponent<ThirdPersonController>();
+            s.AddComponent<Triggers>();
+            s.AddComponent<ObjectDamage>().Damage = new DamageRecord(1000f, s, "Blast");
+            s.AddComponent<MapItem>().Kind = MapItemKind.Player;
+            bodies[k] = GameplayArt.PlayerBody(s, k);
+
+            surrender[k] = GameplayArt.SurrenderFigure(s, k);
+            surrender[k].SetActive(false);
+
+            mainCams[k] = MissionBuilder.Node(s, "MainCam_" + k, new Vector3(0f, 1.4f, 0f), 0f);
+
+            // Faces back at the soldier, so the follow camera watches his face as he gives up.
+            surrenderCams[k] = MissionBuilder.Node(s, "SurrenderCam_" + k, new Vector3(0f, 0.9f, 0f), 180f);
+
+            movementCams[k] = MissionBuilder.Node(s, "CameraMovement_" + k, new Vector3(0f, 1f, 0f), 0f);
+            movementCams[k].AddComponent<Smothcamshow>().destination = blastFocus.GameObject;
+
+            s.SetActive(false);
+            soldiers[k] = s;
+        }
+
+        return new SoldierParts
+        {
+            Soldiers = soldiers,
+            Bodies = bodies,
+            Surrender = surrender,
+            MainCams = mainCams,
+            SurrenderCams = surrenderCams,
+            MovementCams = movementCams,
+        };
+    }
+}
