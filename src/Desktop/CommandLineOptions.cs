@@ -39,6 +39,16 @@ public sealed class CommandLineOptions
             (o, v) => FixtureScenes.Names.Contains(v)
                 ? Set(() => o.Fixture = v)
                 : $"--fixture must be one of {string.Join(", ", FixtureScenes.Names)}, not '{v}'"),
+        new("--mission", "N", "start straight in the gameplay scene with mission N (1 to 15), for play-testing",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 15
+                ? Set(() => o.Mission = n)
+                : $"--mission needs a mission number from 1 to 15, not '{v}'"),
+        new("--soldier", "K", "with --mission: play soldier K (0 to 4; default 0)",
+            (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int k) && k is >= 0 and <= 4
+                ? Set(() => o.Soldier = k)
+                : $"--soldier needs a soldier number from 0 to 4, not '{v}'"),
+        new("--autoplay", null, "demo: the mission plays itself along its safe route (and the game closes after the result unless --frames is given)",
+            (o, _) => Set(() => o.Autoplay = true)),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
     };
@@ -58,6 +68,12 @@ public sealed class CommandLineOptions
     public string? Fixture { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public int? Mission { get; private set; }
+
+    public int? Soldier { get; private set; }
+
+    public bool Autoplay { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -152,6 +168,18 @@ public sealed class CommandLineOptions
         if (options.Demo && options.Fixture is not null)
         {
             error = "--demo and --fixture each choose the scenes to run; give only one of them";
+            return false;
+        }
+
+        if (options.Soldier is not null && options.Mission is null)
+        {
+            error = "--soldier needs --mission N to say which mission to play";
+            return false;
+        }
+
+        if (options.Mission is not null && (options.Scene is not null || options.Demo || options.Fixture is not null))
+        {
+            error = "--mission starts in the gameplay scene; leave out --scene, --demo and --fixture";
             return false;
         }
 

@@ -4,6 +4,7 @@ using Desktop.Scenes;
 using Engine.Core;
 using Engine.Device;
 using Engine.Storage;
+using Game.mission.autoplay;
 
 namespace Desktop;
 
@@ -47,8 +48,19 @@ public static class Program
         using (world)
         {
             world.Scenes.SetBuildOrder(BuildOrder(options));
-            RequestStartScene(world, options.Scene);
-            return options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
+            Autoplay.Enabled = options.Autoplay;
+            Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
+            if (options.Mission is int mission)
+            {
+                PlayTest.Start(world, mission, options.Soldier ?? 0);
+            }
+            else
+            {
+                RequestStartScene(world, options.Scene);
+            }
+
+            int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
+            return code != 0 ? code : Autoplay.ExitCode;
         }
     }
 

@@ -14,6 +14,8 @@ public class CommandLineOptionsTests
     [InlineData("--fixture dialog --frames 3", "frames=3 fixture=dialog")]
     [InlineData("--demo --scene Demo_Menu", "scene=Demo_Menu demo")]
     [InlineData("--frames 10 --frames 20", "frames=20")]
+    [InlineData("--mission 15 --soldier 4 --autoplay --headless", "headless mission=15 soldier=4 autoplay")]
+    [InlineData("--mission 1", "mission=1")]
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
     public void Good_command_lines_are_read_into_the_options(string line, string? expected)
@@ -50,6 +52,13 @@ public class CommandLineOptionsTests
     [InlineData("--fixture nothing", "--fixture must be one of lit-shape, text-line, dialog", false)]
     [InlineData("--fixture dialog --headless", "needs a window", false)]
     [InlineData("--demo --fixture dialog", "give only one of them", false)]
+    [InlineData("--mission 0", "mission number from 1 to 15, not '0'", false)]
+    [InlineData("--mission 16", "not '16'", false)]
+    [InlineData("--mission three", "not 'three'", false)]
+    [InlineData("--mission 3 --soldier 5", "soldier number from 0 to 4, not '5'", false)]
+    [InlineData("--mission 3 --soldier -1", "not '-1'", false)]
+    [InlineData("--soldier 2", "--soldier needs --mission", false)]
+    [InlineData("--mission 3 --scene KP4_MainMenu", "leave out --scene", false)]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));
@@ -114,6 +123,21 @@ public class CommandLineOptionsTests
         if (o.Demo)
         {
             parts.Add("demo");
+        }
+
+        if (o.Mission is int m)
+        {
+            parts.Add("mission=" + m);
+        }
+
+        if (o.Soldier is int k)
+        {
+            parts.Add("soldier=" + k);
+        }
+
+        if (o.Autoplay)
+        {
+            parts.Add("autoplay");
         }
 
         if (o.ShowHelp)
