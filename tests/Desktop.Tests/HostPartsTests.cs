@@ -20,6 +20,10 @@ public class HostPartsTests
         Assert.Equal((199 * 200 / 2 + 500) / 200.0, stats.Average, 6);
         Assert.Equal("frames: 200, average frame 102.00 ms, p99 198.00 ms", stats.Report());
         Assert.Equal("frames: 0, average frame 0.00 ms, p99 0.00 ms", new FrameStats().Report());
+
+        // A screenshot frame counts as a frame but not towards the times.
+        stats.AddUntimed();
+        Assert.Equal("frames: 201, average frame 102.00 ms, p99 198.00 ms", stats.Report());
     }
 
     [Theory]

@@ -19,11 +19,43 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend(DebugLog log)
     {
-        Raylib.InitAudioDevice();
-        IsAvailable = Raylib.IsAudioDeviceReady();
+        if (!MachineHasNoSound())
+        {
+            Raylib.InitAudioDevice();
+            IsAvailable = Raylib.IsAudioDeviceReady();
+        }
+
         if (!IsAvailable)
         {
             log.Info("no audio device: sound is off");
+        }
+    }
+
+    /// <summary>
+    /// Linux with neither a sound card nor a sound server: the device is not even asked for, since
+    /// the sound libraries would only fill the terminal with complaints before giving up.
+    /// </summary>
+    public static bool MachineHasNoSound()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            return false;
+        }
+
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (Path.Exists(Path.Combine(runtime, "pulse", "native")) || Path.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return false;
+        }
+
+        try
+        {
+            string cards = File.ReadAllText("/proc/asound/cards");
+            return cards.Trim().Length == 0 || cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // no ALSA on this machine at all
         }
     }
 

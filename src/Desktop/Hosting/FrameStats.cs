@@ -12,9 +12,15 @@ public sealed class FrameStats
         milliseconds = new List<double>(Math.Max(16, expectedFrames));
     }
 
-    public int Count => milliseconds.Count;
+    private int untimed;
+
+    /// <summary>Frames run, timed or not.</summary>
+    public int Count => milliseconds.Count + untimed;
 
     public void Add(double ms) => milliseconds.Add(ms);
+
+    /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
+    public void AddUntimed() => untimed++;
 
     public double Average => milliseconds.Count == 0 ? 0 : milliseconds.Average();
 

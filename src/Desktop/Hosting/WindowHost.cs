@@ -143,7 +143,16 @@ public sealed class WindowHost : IDisposable
 
             UpdateCursor();
             frame++;
-            stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (capture is null)
+            {
+                stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            else
+            {
+                // The screenshot frame is drawn at twice the size, off screen; it would only skew the figures.
+                stats?.AddUntimed();
+            }
+
             if (last && shotPath is not null)
             {
                 // Writing the file is not part of the frame being measured.

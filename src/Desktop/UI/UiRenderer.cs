@@ -116,6 +116,9 @@ public sealed unsafe class UiRenderer
                     case Scrollbar bar:
                         DrawScrollbar(bar, px, k);
                         break;
+                    case ShapeGraphic shape:
+                        ShapeGraphicDrawer.Draw(shape, px, fonts);
+                        break;
                 }
             }
         }
