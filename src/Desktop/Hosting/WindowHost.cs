@@ -50,6 +50,7 @@ public sealed class WindowHost : IDisposable
         {
             world.Audio.Backend = audio;
         }
+
         world.SceneLoaded += OnSceneLoaded;
     }
 

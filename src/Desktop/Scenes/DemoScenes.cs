@@ -310,13 +310,13 @@ public static class DemoScenes
 
         var canvas = SceneKit.Canvas("Menu");
         var root = canvas.Transform;
-        var shade = Panel("Shade", root, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(560, 720), new Color(0.02f, 0.03f, 0.03f, 0.6f));
+        var shade = Panel("Shade", root, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(620, 720), new Color(0.02f, 0.03f, 0.03f, 0.6f));
         shade.Rect!.AnchorMin = new Vector2(0, 0);
         shade.Rect.AnchorMax = new Vector2(0, 1);
         shade.Rect.Pivot = new Vector2(0, 0.5f);
-        shade.Rect.SizeDelta = new Vector2(560, 0);
+        shade.Rect.SizeDelta = new Vector2(620, 0);
         var title = Label("Title", root, "KP4 COMMANDO", 64, Accent, TextAnchor.UpperLeft, bold: true);
-        title.Rect!.Place(new Vector2(0, 0), new Vector2(60, 60), new Vector2(480, 90));
+        title.Rect!.Place(new Vector2(0, 0), new Vector2(60, 60), new Vector2(560, 90));
         var sub = Label("Subtitle", root, "Behind enemy lines. One bomb. No second chances.", 20, new Color(0.85f, 0.86f, 0.82f), TextAnchor.UpperLeft);
         sub.Rect!.Place(new Vector2(0, 0), new Vector2(62, 146), new Vector2(460, 60));
 
