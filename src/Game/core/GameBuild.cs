@@ -20,9 +20,9 @@ public static class GameBuild
 
     public static IReadOnlyList<SceneDefinition> Scenes { get; } = Array.AsReadOnly(new[]
     {
-        new SceneDefinition(ConsentScene, ConsentSceneStandIn.Build),
-        new SceneDefinition(MainMenuScene, MainMenuSceneStandIn.Build),
-        new SceneDefinition(LevelSelectionScene, LevelSelectionSceneStandIn.Build),
+        new SceneDefinition(ConsentScene, Game.scenes.consent.ConsentScene.Build),
+        new SceneDefinition(MainMenuScene, Game.scenes.mainmenu.MainMenuScene.Build),
+        new SceneDefinition(LevelSelectionScene, Game.scenes.levelselection.LevelSelectionScene.Build),
         new SceneDefinition(GamePlayScene, GamePlaySceneStandIn.Build),
     });
 }

@@ -1,0 +1,36 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.frontend;
+
+/// <summary>
+/// A loading bar that fills over 15 seconds of game time, with its percentage beside it.
+/// The consent scene's splash and the mission loading panel both use it.
+/// </summary>
+#pragma warning disable CS8981 // the class keeps the name the scenes know it by
+public class circlefill : Component
+#pragma warning restore CS8981
+{
+    public const float FillSeconds = 15f;
+
+    public Slider? img;
+    public Text? loadingtext;
+
+    protected override void Update()
+    {
+        if (img is null)
+        {
+            return;
+        }
+
+        img.Value += Time.DeltaTime / FillSeconds;
+        if (loadingtext is not null)
+        {
+            loadingtext.Content = img.Value.ToString("P0");
+            if (img.Value >= 1f)
+            {
+                loadingtext.Content = "Done!";
+            }
+        }
+    }
+}
