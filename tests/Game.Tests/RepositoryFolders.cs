@@ -21,19 +21,26 @@ internal static class RepositoryFolders
 
     public static string Content => Path.Combine(Root, "content");
 
-    /// <summary>The cipher fixture made outside this project: ../shared/fixtures/cipher beside the repository.</summary>
+    /// <summary>
+    /// The cipher fixture made outside this project: ../shared/fixtures/cipher beside the
+    /// repository when that folder is there, else the copy kept in tests/Game.Tests/Fixtures.
+    /// </summary>
     public static string CipherFixture
     {
         get
         {
-            string dir = Path.GetFullPath(Path.Combine(Root, "..", "shared", "fixtures", "cipher"));
-            if (!File.Exists(Path.Combine(dir, "adlist.encrypted.txt")))
+            string shared = Path.GetFullPath(Path.Combine(Root, "..", "shared", "fixtures", "cipher"));
+            string kept = Path.Combine(Root, "tests", "Game.Tests", "Fixtures", "cipher");
+            foreach (var dir in new[] { shared, kept })
             {
-                throw new DirectoryNotFoundException(
-                    $"cipher fixture missing: expected {dir}/adlist.encrypted.txt (the shared folder lies beside the repository, at ../shared)");
+                if (File.Exists(Path.Combine(dir, "adlist.encrypted.txt")))
+                {
+                    return dir;
+                }
             }
 
-            return dir;
+            throw new DirectoryNotFoundException(
+                $"cipher fixture missing: expected adlist.encrypted.txt in {shared} or {kept}");
         }
     }
 }
