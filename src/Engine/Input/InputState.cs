@@ -41,6 +41,15 @@ public sealed class InputState
 
     public float GamepadLookSpeed { get; set; } = 3f;
 
+    /// <summary>
+    /// The mouse turns the camera only while the right button is held, so the pointer can
+    /// travel to on-screen buttons without swinging the view (and a window opening under
+    /// a moving pointer does not jerk the first shot).
+    /// </summary>
+    public bool MouseLookNeedsButton { get; set; } = true;
+
+    private Vector2 LookDelta => !MouseLookNeedsButton || GetMouseButton(1) ? MouseDelta : Vector2.Zero;
+
     // ---- host side ---------------------------------------------------------------------
 
     public void SetKey(Key key, bool down)
@@ -141,9 +150,9 @@ public sealed class InputState
                 v -= LeftStick.Y;
                 return Math.Clamp(v, -1f, 1f);
             case "Mouse X":
-                return v + MouseDelta.X * MouseSensitivity + RightStick.X * GamepadLookSpeed;
+                return v + LookDelta.X * MouseSensitivity + RightStick.X * GamepadLookSpeed;
             case "Mouse Y":
-                return v - MouseDelta.Y * MouseSensitivity - RightStick.Y * GamepadLookSpeed;
+                return v - LookDelta.Y * MouseSensitivity - RightStick.Y * GamepadLookSpeed;
             default:
                 return v;
         }

@@ -73,14 +73,19 @@ public class InputTests
     }
 
     [Fact]
-    public void Mouse_motion_turns_the_camera_axes_for_one_frame()
+    public void Mouse_motion_turns_the_camera_axes_for_one_frame_while_the_right_button_is_held()
     {
         using var w = new TestWorld();
-        w.World.Input.AddMouseDelta(new Vector2(30, -10));
+        var input = w.World.Input;
+        input.AddMouseDelta(new Vector2(30, -10));
         w.Step();
-        Assert.Equal(3f, w.World.Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(1f, w.World.Input.GetAxis("Mouse Y"), 4);
+        Assert.Equal(0f, input.GetAxis("Mouse X")); // pointing at buttons does not turn the view
+        input.SetMouseButton(1, true);
+        input.AddMouseDelta(new Vector2(30, -10));
         w.Step();
-        Assert.Equal(0f, w.World.Input.GetAxis("Mouse X"));
+        Assert.Equal(3f, input.GetAxis("Mouse X"), 4);
+        Assert.Equal(1f, input.GetAxis("Mouse Y"), 4);
+        w.Step();
+        Assert.Equal(0f, input.GetAxis("Mouse X"));
     }
 }

@@ -66,6 +66,7 @@ public class ThirdPersonCameraTests
     {
         using var w = new PackageWorld();
         var (cam, _) = Rig(w, 0f);
+        w.Input.SetMouseButton(1, true); // looking around is done with the right button held
         w.Step();
         w.Input.AddMouseDelta(new Vector2(100f, 0f)); // 10 axis units
         w.Step();
@@ -99,6 +100,7 @@ public class ThirdPersonCameraTests
     {
         using var w = new PackageWorld();
         var (cam, soldier) = Rig(w, 0f);
+        w.Input.SetMouseButton(1, true);
         w.Step();
         w.Input.AddMouseDelta(new Vector2(300f, 0f)); // 30 units x 3 = 90 degrees: now looking along +X
         w.Step();
