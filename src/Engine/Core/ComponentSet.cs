@@ -50,7 +50,8 @@ internal sealed class ComponentSet
         needsCompact = true;
     }
 
-    public void RunUpdate()
+    /// <summary>Calls one per-frame hook on every member, in scene order.</summary>
+    public void Run(Lifecycle.Hook hook)
     {
         walking = true;
         try
@@ -61,28 +62,7 @@ internal sealed class ComponentSet
                 var c = list[i];
                 if ((c.SetMembership & bit) != 0)
                 {
-                    Lifecycle.Guard(c, Lifecycle.Hook.Update);
-                }
-            }
-        }
-        finally
-        {
-            EndWalk();
-        }
-    }
-
-    public void RunLateUpdate()
-    {
-        walking = true;
-        try
-        {
-            var list = items;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if ((c.SetMembership & bit) != 0)
-                {
-                    Lifecycle.Guard(c, Lifecycle.Hook.LateUpdate);
+                    Lifecycle.Guard(c, hook);
                 }
             }
         }

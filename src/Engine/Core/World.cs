@@ -122,10 +122,10 @@ public sealed class World : IDisposable
             Physics.Step();
         }
 
-        Lifecycle.Updates.RunUpdate();
+        Lifecycle.Updates.Run(Lifecycle.Hook.Update);
         Routines.Resume();
         Invokes.Fire();
-        Lifecycle.LateUpdates.RunLateUpdate();
+        Lifecycle.LateUpdates.Run(Lifecycle.Hook.LateUpdate);
         Lifecycle.RunDestroys();
         Audio.Update(Time.UnscaledDeltaTime);
         BetweenFrames?.Invoke();
