@@ -609,11 +609,11 @@ public sealed class FigurePose : Component
         Foot(rig, 1, Vector3.Lerp(new Vector3(0.11f, 0f, -0.02f), new Vector3(0.12f, 0.04f, -0.40f), e));
         footPitch[1] = 70f * e;
         hipsRot = ArtKit.Pitch(10f * e);
-        spineRot = ArtKit.Pitch(32f * e + MathF.Sin(c * 2f) * 2f * e);
-        neckRot = ArtKit.Pitch(25f * e);
+        spineRot = ArtKit.Pitch(30f * e + MathF.Sin(c * 2f) * 2f * e);
+        neckRot = ArtKit.Pitch(15f * e);
         Sling(rig);
         // Both hands at the bomb on the ground in front of the knee, working at it.
-        var spot = new Vector3(0.02f, 0.10f, 0.55f);
+        var spot = new Vector3(0.02f, 0.50f, 0.56f);
         var left = spot + new Vector3(-0.09f + MathF.Sin(c * 7f) * 0.03f, MathF.Max(0f, MathF.Sin(c * 7f)) * 0.05f, 0f);
         var right = spot + new Vector3(0.09f + MathF.Sin(c * 5f + 1f) * 0.03f, MathF.Max(0f, MathF.Sin(c * 5f + 1f)) * 0.06f, 0.02f);
         for (int s = 0; s < 2; s++)

@@ -30,6 +30,9 @@ public static class Materials
     /// <summary>Light added on top of what is behind (glows, flames).</summary>
     public static Material Additive(Color color) => Get(new Key(color, Kind.Additive, Color.Black, null));
 
+    /// <summary>Soft see-through particles (smoke, dust); the particles bring their own colour.</summary>
+    public static Material Smoke(Color tint) => Get(new Key(tint, Kind.Blended, Color.Black, null));
+
     /// <summary>A lit surface with a pattern texture (camouflage, ground).</summary>
     public static Material Textured(Texture2D texture, Color tint) => Get(new Key(tint, Kind.Lit, Color.Black, texture));
 
@@ -44,6 +47,7 @@ public static class Materials
                     Kind.Unlit => Shader.UnlitColor,
                     Kind.Transparent => Shader.Find("Unlit/Transparent") ?? Shader.UnlitColor,
                     Kind.Additive => Shader.Find("Particles/Additive") ?? Shader.UnlitColor,
+                    Kind.Blended => Shader.Find("Particles/Alpha Blended") ?? Shader.UnlitColor,
                     _ => Shader.Standard,
                 };
                 m = new Material(shader, key.Color, key.Kind + " " + key.Color)
@@ -64,6 +68,7 @@ public static class Materials
         Unlit,
         Transparent,
         Additive,
+        Blended,
     }
 
     private readonly record struct Key(Color Color, Kind Kind, Color Emission, Texture2D? Texture);

@@ -18,7 +18,13 @@ public sealed class RendererLink : Component
 
     public Renderer[] Parts = Array.Empty<Renderer>();
 
-    /// <summary>For each part, the source slot whose material it wears; -1 keeps its own.</summary>
+    /// <summary>Slot value: the part keeps its own material.</summary>
+    public const int OwnMaterial = -1;
+
+    /// <summary>Slot value: the part keeps its own material until a replaced slot spreads over the model.</summary>
+    public const int SpreadOnly = -2;
+
+    /// <summary>For each part, the source slot whose material it wears, or <see cref="OwnMaterial"/> / <see cref="SpreadOnly"/>.</summary>
     public int[] Slots = Array.Empty<int>();
 
     public bool FollowEnabled = true;
@@ -30,6 +36,9 @@ public sealed class RendererLink : Component
     public bool SpreadReplacedSlot;
 
     private Material?[] authored = Array.Empty<Material?>();
+
+    /// <summary>True once a slot of the source has been replaced and spread over the parts (the model is burnt).</summary>
+    public bool IsReplaced { get; private set; }
     private bool shownBefore;
     private bool known;
 
@@ -76,6 +85,7 @@ public sealed class RendererLink : Component
                 if (mats[i] is not null && !ReferenceEquals(mats[i], authored[i]))
                 {
                     spread = mats[i];
+                    IsReplaced = true;
                     break;
                 }
             }
@@ -84,12 +94,12 @@ public sealed class RendererLink : Component
         for (int i = 0; i < Parts.Length && i < Slots.Length; i++)
         {
             int slot = Slots[i];
-            if (slot < 0)
+            if (slot == OwnMaterial || (slot == SpreadOnly && spread is null))
             {
                 continue;
             }
 
-            var m = spread ?? (slot < mats.Length ? mats[slot] : null);
+            var m = spread ?? (slot >= 0 && slot < mats.Length ? mats[slot] : null);
             var part = Parts[i];
             if (m is not null && !ReferenceEquals(part.Material, m))
             {
