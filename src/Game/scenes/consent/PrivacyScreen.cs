@@ -39,8 +39,8 @@ public static class PrivacyScreen
         var pager = panel.AddComponent<TextPager>();
         pager.Source = source;
         pager.Display = display;
-        pager.CharsPerLine = 98;
-        pager.LinesPerPage = 17;
+        pager.CharsPerLine = 104;
+        pager.LinesPerPage = 19;
 
         var buttonSize = new Vector2(190f, 56f);
         pager.PreviousButton = Button(panel, name + "_Previous", "< Previous", BottomLeft, new Vector2(40f, -26f), buttonSize, pager.Previous, SecondaryButton, 24f);

@@ -151,8 +151,8 @@ public static class LevelSelectionScene
         var picture = loading.AddComponent<Image>();
         picture.Color = new Color(0.55f, 0.55f, 0.6f);
 
-        var shade = FrontUi.Area(loading, "loading_Shade", 0f, 0.55f, 1f, 1f).AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.7f);
+        FrontUi.Area(loading, "loading_ShadeSoft", 0f, 0.48f, 1f, 0.56f).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        FrontUi.Area(loading, "loading_Shade", 0f, 0.56f, 1f, 1f).AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.72f);
         var info = loading.AddComponent<MissionInfoLabel>();
         info.Picture = picture;
         info.Title = Label(loading, "loading_Title", string.Empty, 46f, BottomLeft, new Vector2(80f, -230f), new Vector2(1100f, 60f), TextAnchor.MiddleLeft, bold: true, color: FrontUi.Gold);

@@ -12,11 +12,31 @@ namespace Game.scenes.levelselection;
 public static class MissionPictures
 {
     public const int Size = 160;
+    public const int WideWidth = 640;
+    public const int WideHeight = 360;
 
-    private static readonly Lazy<Sprite[]> Round = new(() => All.Select((m, i) => Paint(m, i, Size, Size, round: true)).ToArray());
+    private static readonly Lazy<Sprite[]> Round = new(PaintRound);
     private static readonly Dictionary<int, Sprite> Wide = new();
 
     public static Sprite RoundPicture(int index) => Round.Value[Math.Clamp(index, 0, All.Count - 1)];
+
+    /// <summary>
+    /// Paints the mission selection's pictures on worker threads, so that the screen is quick
+    /// to open when the player gets there. Safe to call more than once.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        _ = Round.Value;
+        _ = MapBackdrop.Sprite;
+        Parallel.For(0, All.Count, i => WidePicture(i));
+    });
+
+    private static Sprite[] PaintRound()
+    {
+        var sprites = new Sprite[All.Count];
+        Parallel.For(0, All.Count, i => sprites[i] = Paint(All[i], i, Size, Size, round: true));
+        return sprites;
+    }
 
     /// <summary>A 16:9 picture of the mission, painted when first asked for.</summary>
     public static Sprite WidePicture(int index)
@@ -26,7 +46,7 @@ public static class MissionPictures
         {
             if (!Wide.TryGetValue(index, out var sprite))
             {
-                sprite = Paint(All[index], index, 480, 270, round: false);
+                sprite = Paint(All[index], index, WideWidth, WideHeight, round: false);
                 Wide[index] = sprite;
             }
 

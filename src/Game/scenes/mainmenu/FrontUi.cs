@@ -92,7 +92,17 @@ public static class FrontUi
         image.CornerRadius = 12f;
         if (icon is not null)
         {
-            Picture(button.GameObject, name + "_Icon", icon, MiddleLeft, new Vector2(14f, 0f), new Vector2(size.Y - 22f, size.Y - 22f));
+            float side = size.Y - 22f;
+            Picture(button.GameObject, name + "_Icon", icon, MiddleLeft, new Vector2(14f, 0f), new Vector2(side, side));
+
+            // The caption centres in the room the icon leaves.
+            var label = button.GameObject.Transform.Find(name + "_Text")?.GameObject.GetComponent<RectTransform>();
+            if (label is not null)
+            {
+                float room = side + 14f;
+                label.SizeDelta = new Vector2(-room - 8f, -8f);
+                label.AnchoredPosition = new Vector2(room / 2f, 0f);
+            }
         }
 
         return button;

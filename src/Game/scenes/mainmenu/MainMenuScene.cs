@@ -40,6 +40,9 @@ public static class MainMenuScene
 
         var stage = SoldierStage.Build(world);
 
+        // The mission selection comes next: have its pictures ready by then.
+        _ = Game.scenes.levelselection.MissionPictures.WarmUp();
+
         var cameraObject = new GameObject(world, "MenuCamera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = SoldierStage.OverviewPosition;
         cameraObject.Transform.LookAt(SoldierStage.OverviewTarget);

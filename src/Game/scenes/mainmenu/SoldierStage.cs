@@ -11,11 +11,23 @@ namespace Game.scenes.mainmenu;
 /// </summary>
 public static class SoldierStage
 {
-    public const float Spacing = 4f;
+    /// <summary>From one soldier's pad to the next: the line-up runs back and to the left.</summary>
+    public static readonly Vector3 Step = new(-2.0f, 0f, 2.6f);
+
+    /// <summary>Soldier 0's pad, nearest the camera.</summary>
+    public static readonly Vector3 First = new(3.0f, 0f, 2.5f);
 
     /// <summary>Where the menu camera waits before the selection opens: the whole line-up.</summary>
-    public static readonly Vector3 OverviewPosition = new(-1.5f, 2.3f, 9.8f);
-    public static readonly Vector3 OverviewTarget = new(3.2f, 1.2f, 0f);
+    public static readonly Vector3 OverviewPosition = new(2.6f, 1.7f, -3.0f);
+    public static readonly Vector3 OverviewTarget = new(-2.6f, 1.3f, 8f);
+
+    /// <summary>The soldiers face the camera's side of the ground, nearly square to their line.</summary>
+    public const float SoldierYaw = -140f;
+
+    private static readonly Vector3 Facing = new(MathF.Sin(SoldierYaw * MathUtil.Deg2Rad), 0f, MathF.Cos(SoldierYaw * MathUtil.Deg2Rad));
+    private static readonly Vector3 Behind = -Facing;
+
+    public static Vector3 PadOf(int soldier) => First + Step * soldier;
 
     public sealed record Parts(GameObject Root, GameObject[] Soldiers, Transform[] Views);
 
@@ -48,24 +60,25 @@ public static class SoldierStage
         var steel = Materials.Lit(new Color(0.20f, 0.21f, 0.22f));
         var lamp = Materials.Glow(new Color(1f, 0.9f, 0.6f), new Color(1f, 0.8f, 0.45f));
 
-        ArtKit.Shape(root, "Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(8f, 1f, 6f), ground, castShadows: false);
-        ArtKit.Box(root, "ParadeStrip", new Vector3(0f, 0.01f, 0.2f), new Vector3(22f, 0.02f, 3.6f), concrete, castShadows: false);
+        ArtKit.Shape(root, "Ground", PrimitiveType.Plane, PadOf(2), new Vector3(9f, 1f, 9f), ground, castShadows: false);
+        float yaw = MathF.Atan2(Step.X, Step.Z) * 180f / MathF.PI;
+        ArtKit.Box(root, "ParadeStrip", PadOf(2) + new Vector3(0f, 0.01f, 0f), new Vector3(3.8f, 0.02f, 19f), concrete, yaw, castShadows: false);
 
         var soldiers = new GameObject[5];
         var views = new Transform[5];
         for (int i = 0; i < 5; i++)
         {
-            float x = (i - 2) * Spacing;
-            ArtKit.Shape(root, "Pad_" + i, PrimitiveType.Cylinder, new Vector3(x, 0.06f, 0f), new Vector3(1.7f, 0.06f, 1.7f), pad);
-            ArtKit.Shape(root, "PadRim_" + i, PrimitiveType.Cylinder, new Vector3(x, 0.05f, 0f), new Vector3(1.82f, 0.05f, 1.82f), padRim, castShadows: false);
-            soldiers[i] = StageSoldiers.Create(root, i, new Vector3(x, 0.12f, 0f), 12f);
+            var p = PadOf(i);
+            ArtKit.Shape(root, "Pad_" + i, PrimitiveType.Cylinder, p + new Vector3(0f, 0.06f, 0f), new Vector3(1.7f, 0.06f, 1.7f), pad);
+            ArtKit.Shape(root, "PadRim_" + i, PrimitiveType.Cylinder, p + new Vector3(0f, 0.05f, 0f), new Vector3(1.82f, 0.05f, 1.82f), padRim, castShadows: false);
+            soldiers[i] = StageSoldiers.Create(root, i, p + new Vector3(0f, 0.12f, 0f), SoldierYaw);
 
-            var view = ArtKit.Node(root, "View_" + i, new Vector3(x + 0.35f, 1.35f, 3.6f));
-            view.Transform.LookAt(new Vector3(x + 0.35f, 1.0f, 0f));
+            var view = ArtKit.Node(root, "View_" + i, p + Facing * 3.8f + new Vector3(0f, 1.3f, 0f));
+            view.Transform.LookAt(p + new Vector3(0f, 1.0f, 0f));
             views[i] = view.Transform;
 
-            var spot = ArtKit.Node(root, "PadLight_" + i, new Vector3(x + 0.6f, 3.2f, 2.2f));
-            spot.Transform.LookAt(new Vector3(x, 0.9f, 0f));
+            var spot = ArtKit.Node(root, "PadLight_" + i, p + Facing * 2.4f + new Vector3(0.6f, 3.4f, 0f));
+            spot.Transform.LookAt(p + new Vector3(0f, 0.9f, 0f));
             var l = spot.AddComponent<Light>();
             l.Type = LightType.Spot;
             l.SpotAngle = 55f;
@@ -75,32 +88,34 @@ public static class SoldierStage
         }
 
         // A low wall of sandbags behind the line-up.
-        for (int i = 0; i < 34; i++)
+        var dir = Vector3.Normalize(Step);
+        for (int i = 0; i < 30; i++)
         {
-            float x = -11f + i * 0.66f;
-            ArtKit.Shape(root, "Sandbag_" + i, PrimitiveType.Sphere, new Vector3(x, 0.16f, -2.6f), new Vector3(0.66f, 0.3f, 0.4f), sandbag);
-            ArtKit.Shape(root, "SandbagTop_" + i, PrimitiveType.Sphere, new Vector3(x + 0.33f, 0.42f, -2.6f), new Vector3(0.64f, 0.28f, 0.38f), sandbag);
+            var p = First + dir * (-3f + i * 0.66f) + Behind * 2.8f;
+            ArtKit.Shape(root, "Sandbag_" + i, PrimitiveType.Sphere, p + new Vector3(0f, 0.16f, 0f), new Vector3(0.66f, 0.3f, 0.4f), sandbag, ArtKit.Yaw(yaw));
+            var q = p + dir * 0.33f;
+            ArtKit.Shape(root, "SandbagTop_" + i, PrimitiveType.Sphere, q + new Vector3(0f, 0.42f, 0f), new Vector3(0.64f, 0.28f, 0.38f), sandbag, ArtKit.Yaw(yaw));
         }
 
-        Crate(root, "Crate_A", new Vector3(-10.5f, 0.5f, -1.2f), 1.0f, 12f, wood, woodDark);
-        Crate(root, "Crate_B", new Vector3(-10.2f, 0.5f, 0.2f), 1.0f, -8f, wood, woodDark);
-        Crate(root, "Crate_C", new Vector3(-10.3f, 1.4f, -0.5f), 0.8f, 30f, wood, woodDark);
-        Crate(root, "Crate_D", new Vector3(10.6f, 0.45f, -1.0f), 0.9f, -20f, wood, woodDark);
+        Crate(root, "Crate_A", PadOf(0) + dir * 1.6f + Behind * 2.0f + new Vector3(0f, 0.5f, 0f), 1.0f, 12f, wood, woodDark);
+        Crate(root, "Crate_B", PadOf(2) + dir * 1.4f + Behind * 1.9f + new Vector3(0f, 0.5f, 0f), 1.0f, -8f, wood, woodDark);
+        Crate(root, "Crate_C", PadOf(2) + dir * 1.5f + Behind * 1.95f + new Vector3(0f, 1.4f, 0f), 0.8f, 30f, wood, woodDark);
+        Crate(root, "Crate_D", PadOf(4) + dir * 2.2f + Behind * 1.2f + new Vector3(0f, 0.45f, 0f), 0.9f, -20f, wood, woodDark);
 
-        Tent(root, "Tent_A", new Vector3(-6.5f, 0f, -6.5f), 0f, canvas);
-        Tent(root, "Tent_B", new Vector3(0.5f, 0f, -7.5f), 8f, canvas);
-        Tent(root, "Tent_C", new Vector3(7.5f, 0f, -6.2f), -10f, canvas);
-        Tower(root, new Vector3(12.5f, 0f, -5f), wood, woodDark, steel, lamp);
+        Tent(root, "Tent_A", PadOf(0) + Behind * 7f, yaw + 4f, canvas);
+        Tent(root, "Tent_B", PadOf(2) + Behind * 7.5f, yaw - 6f, canvas);
+        Tent(root, "Tent_C", PadOf(4) + Behind * 6.5f, yaw + 8f, canvas);
+        Tower(root, PadOf(5) + dir * 3f + Behind * 2f, wood, woodDark, steel, lamp);
 
         // Lamps on posts between the pads.
         for (int i = 0; i < 4; i++)
         {
-            float x = (i - 1.5f) * Spacing;
-            ArtKit.Shape(root, "LampPost_" + i, PrimitiveType.Cylinder, new Vector3(x, 1.2f, -1.6f), new Vector3(0.08f, 1.2f, 0.08f), steel);
-            ArtKit.Shape(root, "Lamp_" + i, PrimitiveType.Sphere, new Vector3(x, 2.45f, -1.6f), new Vector3(0.26f, 0.26f, 0.26f), lamp, castShadows: false);
+            var p = First + Step * (i + 0.5f) + Behind * 1.6f;
+            ArtKit.Shape(root, "LampPost_" + i, PrimitiveType.Cylinder, p + new Vector3(0f, 1.2f, 0f), new Vector3(0.08f, 1.2f, 0.08f), steel);
+            ArtKit.Shape(root, "Lamp_" + i, PrimitiveType.Sphere, p + new Vector3(0f, 2.45f, 0f), new Vector3(0.26f, 0.26f, 0.26f), lamp, castShadows: false);
         }
 
-        var flag = ArtKit.Node(root, "Flag", new Vector3(-4.5f, 0f, -4.2f));
+        var flag = ArtKit.Node(root, "Flag", PadOf(2) + Behind * 4.2f);
         ArtKit.Shape(flag, "Pole", PrimitiveType.Cylinder, new Vector3(0f, 3f, 0f), new Vector3(0.08f, 3f, 0.08f), steel);
         ArtKit.Box(flag, "Cloth", new Vector3(0.7f, 5.4f, 0f), new Vector3(1.3f, 0.8f, 0.03f), Materials.Lit(new Color(0.28f, 0.36f, 0.18f)));
         ArtKit.Box(flag, "Star", new Vector3(0.7f, 5.4f, 0.03f), new Vector3(0.3f, 0.3f, 0.01f), Materials.Lit(new Color(0.95f, 0.8f, 0.3f)));
