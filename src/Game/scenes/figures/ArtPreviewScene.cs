@@ -69,8 +69,8 @@ public static class ArtPreviewScene
             VehiclesRow(new Vector3(0f, 0f, all ? 5f : 0f));
             if (!all)
             {
-                eye = new Vector3(-14f, 9f, -17f);
-                target = new Vector3(0f, 1f, 3f);
+                eye = new Vector3(-10f, 9f, 26f);
+                target = new Vector3(1f, 0.5f, 4f);
             }
         }
 

@@ -36,22 +36,24 @@ public static class Effects
         fire.MaxParticles = 60;
         fire.Bursts.Add(new ParticleBurst(0f, 45));
 
-        var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 0.5f * size, 0f)).AddComponent<ParticleSystem>();
-        OneShot(smoke, 0.6f);
+        var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 0.8f * size, 0f)).AddComponent<ParticleSystem>();
+        OneShot(smoke, 0.8f);
         smoke.Shape = ParticleShape.Hemisphere;
-        smoke.ShapeRadius = 1.2f * size;
-        smoke.StartSpeed = new FloatRange(1.5f * size, 4f * size);
+        smoke.ShapeRadius = 0.9f * size;
+        smoke.StartSpeed = new FloatRange(1.2f * size, 3f * size);
         smoke.StartLifetime = new FloatRange(2.5f, 4.5f);
-        smoke.StartSize = new FloatRange(2f * size, 3.5f * size);
-        smoke.EndSizeScale = 2.8f;
+        smoke.StartSize = new FloatRange(1.0f * size, 2.0f * size);
+        smoke.EndSizeScale = 3f;
         smoke.StartRotation = new FloatRange(0f, 360f);
-        smoke.StartColor = new Color(0.22f, 0.2f, 0.18f, 0.85f);
-        smoke.EndColor = new Color(0.35f, 0.34f, 0.33f, 0f);
-        smoke.Drag = 1.2f;
-        smoke.Gravity = new Vector3(0f, 1.2f, 0f);
+        smoke.StartColor = new Color(0.16f, 0.15f, 0.14f, 0.7f);
+        smoke.EndColor = new Color(0.3f, 0.29f, 0.28f, 0f);
+        smoke.Drag = 1.0f;
+        smoke.Gravity = new Vector3(0.3f, 1.6f, 0f);
         smoke.Material = Materials.Smoke(Color.White);
         smoke.MaxParticles = 40;
-        smoke.Bursts.Add(new ParticleBurst(0.05f, 28));
+        // The smoke rolls out of the fireball a moment after the flash.
+        smoke.Bursts.Add(new ParticleBurst(0.2f, 12));
+        smoke.Bursts.Add(new ParticleBurst(0.45f, 12));
 
         var sparks = ArtKit.Node(root, "Sparks", new Vector3(0f, 0.4f * size, 0f)).AddComponent<ParticleSystem>();
         OneShot(sparks, 0.2f);
@@ -108,14 +110,14 @@ public static class Effects
         flames.ShapeRadius = 0.7f * size;
         flames.StartSpeed = new FloatRange(0.3f * size, 1.0f * size);
         flames.StartLifetime = new FloatRange(0.5f, 1.0f);
-        flames.StartSize = new FloatRange(0.9f * size, 1.7f * size);
+        flames.StartSize = new FloatRange(1.1f * size, 2.0f * size);
         flames.EndSizeScale = 0.35f;
         flames.StartRotation = new FloatRange(0f, 360f);
         flames.StartColor = new Color(1f, 0.72f, 0.25f, 0.95f);
         flames.EndColor = new Color(0.7f, 0.1f, 0.02f, 0f);
         flames.Gravity = new Vector3(0f, 3.2f * size, 0f);
         flames.Drag = 0.8f;
-        flames.RateOverTime = 38f;
+        flames.RateOverTime = 45f;
         flames.Material = Materials.Additive(Color.White);
         flames.MaxParticles = 60;
 
@@ -127,8 +129,8 @@ public static class Effects
         smoke.ShapeRadius = 0.6f * size;
         smoke.StartSpeed = new FloatRange(0.4f * size, 1.0f * size);
         smoke.StartLifetime = new FloatRange(3f, 5f);
-        smoke.StartSize = new FloatRange(1.2f * size, 2f * size);
-        smoke.EndSizeScale = 3.5f;
+        smoke.StartSize = new FloatRange(0.9f * size, 1.5f * size);
+        smoke.EndSizeScale = 3.2f;
         smoke.StartRotation = new FloatRange(0f, 360f);
         smoke.StartColor = new Color(0.12f, 0.11f, 0.1f, 0.7f);
         smoke.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);

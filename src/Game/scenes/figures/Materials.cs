@@ -13,7 +13,7 @@ public static class Materials
     private static readonly Dictionary<Key, Material> Cache = new();
 
     /// <summary>The wreck look that replaces a target's paint after the blast: charred, with a faint ember glow.</summary>
-    public static Material Burnt { get; } = new(Shader.Standard, Palette.Burnt, "Burnt") { Emission = Palette.Ember * 0.35f };
+    public static Material Burnt { get; } = new(Shader.Standard, Palette.Burnt, "Burnt") { Emission = Palette.Ember * 0.06f };
 
     /// <summary>A lit, matt surface in this colour (see-through when its alpha is below 1).</summary>
     public static Material Lit(Color color) => Get(new Key(color, Kind.Lit, Color.Black, null));
@@ -30,7 +30,7 @@ public static class Materials
     /// <summary>Light added on top of what is behind (glows, flames).</summary>
     public static Material Additive(Color color) => Get(new Key(color, Kind.Additive, Color.Black, null));
 
-    /// <summary>Soft see-through particles (smoke, dust); the particles bring their own colour.</summary>
+    /// <summary>Soft see-through particles lit by the sun and ambient (smoke, dust), so smoke is dark at night; the particles bring their own colour.</summary>
     public static Material Smoke(Color tint) => Get(new Key(tint, Kind.Blended, Color.Black, null));
 
     /// <summary>A lit surface with a pattern texture (camouflage, ground).</summary>
@@ -47,7 +47,7 @@ public static class Materials
                     Kind.Unlit => Shader.UnlitColor,
                     Kind.Transparent => Shader.Find("Unlit/Transparent") ?? Shader.UnlitColor,
                     Kind.Additive => Shader.Find("Particles/Additive") ?? Shader.UnlitColor,
-                    Kind.Blended => Shader.Find("Particles/Alpha Blended") ?? Shader.UnlitColor,
+                    Kind.Blended => Shader.Standard,
                     _ => Shader.Standard,
                 };
                 m = new Material(shader, key.Color, key.Kind + " " + key.Color)

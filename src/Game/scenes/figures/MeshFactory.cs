@@ -6,8 +6,7 @@ namespace Game.scenes.figures;
 /// <summary>
 /// The few shapes the built-in primitives lack: a flat ring (zone boundary), a flat fan
 /// (sight cone on the ground), a light beam from a lamp to its spot, a wedge (tent and hut
-/// roofs). Each is built once per set of numbers and shared. Front faces wind clockwise
-/// seen from outside, as the engine wants.
+/// roofs). Each is built once per set of numbers and shared, with a normal per face.
 /// </summary>
 public static class MeshFactory
 {
@@ -110,8 +109,8 @@ public static class MeshFactory
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
         {
-            // Clockwise front faces: (c - a) x (b - a) points out.
-            var n = Vector3.Cross(c - a, b - a);
+            // Wound so that (b - a) x (c - a) points out of the face: the order the renderer shows from outside.
+            var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-14f)
             {
                 return;

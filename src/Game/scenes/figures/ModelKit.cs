@@ -70,6 +70,12 @@ public sealed class ModelKit
             ArtKit.Solid(Root, solidCenter, solidSize);
         }
 
+        // One contact shadow for the whole model, under its first (main) part.
+        for (int i = 0; i < parts.Count; i++)
+        {
+            parts[i].CastShadows = i == 0;
+        }
+
         // Detail parts carry their own look until the blast: bind them to the spread only.
         var link = Root.AddComponent<RendererLink>();
         link.Source = Source;

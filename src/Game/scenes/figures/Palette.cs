@@ -125,7 +125,7 @@ public static class Palette
     public static readonly Color Water = new(0.16f, 0.30f, 0.40f, 0.85f);
 
     // ---- effects and zones --------------------------------------------------------------
-    public static readonly Color Burnt = new(0.085f, 0.08f, 0.075f);
+    public static readonly Color Burnt = new(0.11f, 0.105f, 0.10f);
     public static readonly Color Ember = new(0.30f, 0.07f, 0.01f);
     public static readonly Color Fire = new(1.00f, 0.55f, 0.12f);
     public static readonly Color FireCore = new(1.00f, 0.85f, 0.40f);
@@ -163,9 +163,9 @@ public static class Palette
     {
         Name = "Night",
         SunEuler = new Vector3(55f, -120f, 0f),
-        SunColor = new Color(0.42f, 0.52f, 0.78f),
-        SunIntensity = 0.55f,
-        Ambient = new Color(0.13f, 0.15f, 0.24f),
+        SunColor = new Color(0.45f, 0.55f, 0.82f),
+        SunIntensity = 0.6f,
+        Ambient = new Color(0.17f, 0.19f, 0.29f),
         Fog = true,
         FogColor = new Color(0.035f, 0.05f, 0.10f),
         FogDensity = 0.032f,
