@@ -86,8 +86,10 @@ public sealed class AdMediationSdk : IAdMediationSdk
         world.Log.Info("AdMediation: initialised, consent " + (userConsent ? "given" : "not given"));
     }
 
+    /// <summary>Throws for a negative placement: the configuration numbers its placements from 0.</summary>
     public void ShowBanner(int placement)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(placement);
         if (!IsInitialized)
         {
             world.Log.Warning("AdMediation: banner for placement " + Number(placement) + " asked before the SDK was initialised");

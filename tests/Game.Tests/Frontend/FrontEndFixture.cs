@@ -1,0 +1,72 @@
+using Engine.Core;
+using Engine.Device;
+using Engine.Hosting;
+using Engine.UI;
+using Game.ads;
+using Game.consent;
+using Game.core;
+using Xunit;
+
+namespace Game.Tests.Frontend;
+
+/// <summary>
+/// A headless run of the game with the front end's process-wide state put back to launch
+/// values too: the registered ad facade and the privacy text held for the process.
+/// </summary>
+public class FrontEndFixture : GameHostFixture
+{
+    public FrontEndFixture(HeadlessOptions? options = null)
+        : base(options)
+    {
+        ResetFrontEnd();
+    }
+
+    public static void ResetFrontEnd()
+    {
+        QuillionAds._instance = null;
+        Privacy_PolicyUIText.ResetProcessState();
+        PrivacyTextGetter.privacy_Content = string.Empty;
+        AGameUtils.Reload();
+    }
+
+    public GameObject Any(string name) =>
+        Host.FindAny(name) ?? throw new Xunit.Sdk.XunitException($"no object '{name}' in scene '{Host.ActiveScene.Name}'");
+
+    public T Get<T>(string name)
+        where T : class =>
+        Any(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"object '{name}' has no {typeof(T).Name}");
+
+    public bool Shown(string name) => Any(name).ActiveInHierarchy;
+
+    public bool Pressable(string name) => Get<Button>(name).Interactable;
+
+    public string TextOf(string name) => Get<Text>(name).Content;
+
+    /// <summary>Steps until the condition holds (content files arrive from worker threads).</summary>
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        if (!Host.RunUntil(condition, 60 * 20))
+        {
+            throw new Xunit.Sdk.XunitException("never happened: " + what);
+        }
+    }
+
+    /// <summary>Launches with consent settled, runs the splash and lands in the main menu.</summary>
+    public void LaunchToMenu()
+    {
+        Host.Settings.SetInt(StoredKeys.ConsentAd, 1);
+        Host.Load(0);
+        Host.RunSeconds(15.1);
+        Assert.Equal(GameBuild.MainMenuScene, Host.ActiveScene.Name);
+    }
+
+    /// <summary>Opens the soldier selection in a fresh visit of the main menu.</summary>
+    public void OpenShop()
+    {
+        Host.Load(GameBuild.MainMenuScene);
+        ClickAndStep("Btn_Play");
+    }
+
+    public static HeadlessOptions OnDevice(PlatformProfile profile, string? content = null, string? data = null) =>
+        new() { Profile = profile, ContentDirectory = content, DataDirectory = data };
+}
