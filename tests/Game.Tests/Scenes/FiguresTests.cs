@@ -124,6 +124,25 @@ public class FiguresTests
     }
 
     [Fact]
+    public void A_dressed_patrol_carries_the_state_machine_and_falls_when_it_dies()
+    {
+        GameObject? patrol = null;
+        Figure? f = null;
+        using var host = Stage(() =>
+        {
+            patrol = new GameObject("Patrol");
+            f = EnemyFigures.Dress(patrol, 1);
+        });
+        var animator = patrol!.GetComponent<Animator>()!;
+        Assert.Same(animator, f!.Animator);
+        Assert.Null(f.Root.GetComponent<Animator>());
+        animator.SetBool(FigureControllers.SoldierDie, true);
+        host.RunSeconds(2);
+        Assert.Equal(PoseKind.Dead, f.Pose.Current);
+        Assert.True(HeadHeight(f) < 0.5f);
+    }
+
+    [Fact]
     public void A_moving_enemy_walks_and_his_cone_goes_with_him()
     {
         Figure? f = null;

@@ -21,6 +21,10 @@ public static class CivilianFigures
     public static Figure Create(GameObject? parent, string name, Vector3 position, float yawDegrees, FigureLook look) =>
         FigureBuilder.Create(parent, name, look, position, yawDegrees, FigureDriver.StateMachine, FigureControllers.Pedestrian);
 
+    /// <summary>Dresses an existing object (with its pedestrian controller and path mover) as a civilian; the pedestrian state machine goes on the object itself.</summary>
+    public static Figure Dress(GameObject civilian, CivilianKind kind = CivilianKind.Worker) =>
+        FigureBuilder.Create(civilian, "Model", Look(kind), Vector3.Zero, 0f, FigureDriver.StateMachine, FigureControllers.Pedestrian, driverHost: civilian);
+
     private static FigureLook[] BuildLooks() => new[]
     {
         new FigureLook

@@ -37,6 +37,24 @@ public static class EnemyFigures
         return f;
     }
 
+    /// <summary>
+    /// Dresses an existing enemy object (the scene's patrol, with its path mover) as a soldier:
+    /// the enemy state machine goes on <paramref name="enemy"/> itself (an animator already
+    /// there is given the enemy controller), the figure and its sight cone become its child "Model".
+    /// </summary>
+    public static Figure Dress(GameObject enemy, int variant = 0, float sightRange = 7f, float sightAngle = 50f)
+    {
+        var f = FigureBuilder.Create(enemy, "Model", Look(variant), Vector3.Zero, 0f, FigureDriver.StateMachine, FigureControllers.Enemy, driverHost: enemy);
+        f.Pose.AimWhenStill = true;
+        if (sightRange > 0f)
+        {
+            f.SightCone = MissionProps.SightCone(f.Root, sightRange, sightAngle);
+            f.Pose.HideWhenDead = new[] { f.SightCone };
+        }
+
+        return f;
+    }
+
     private static FigureLook[] BuildLooks()
     {
         var shirt = Materials.Lit(Palette.EnemyUniform);

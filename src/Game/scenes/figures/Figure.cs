@@ -8,7 +8,7 @@ namespace Game.scenes.figures;
 /// <summary>What a figure factory hands back: the objects and components a scene wires up.</summary>
 public sealed class Figure
 {
-    /// <summary>The figure's own object: carries the animator (or clip player) and the pose; feet at its origin, facing +Z.</summary>
+    /// <summary>The figure's own object: carries the pose, and the animator (or clip player) unless the figure dresses another object; feet at its origin, facing +Z.</summary>
     public required GameObject Root { get; init; }
 
     /// <summary>
@@ -26,6 +26,7 @@ public sealed class Figure
 
     public required FigureLook Look { get; init; }
 
+    /// <summary>The state machine that drives the figure (on <see cref="Root"/>, or on the dressed object).</summary>
     public Animator? Animator { get; init; }
 
     public AnimationComponent? Animation { get; init; }

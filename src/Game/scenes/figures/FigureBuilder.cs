@@ -29,6 +29,12 @@ public static class FigureBuilder
     private const float UpperArm = 0.28f;
     private const float Forearm = 0.27f;
 
+    /// <summary>
+    /// Builds a figure named <paramref name="name"/> under <paramref name="parent"/>. The animator
+    /// (given a controller) or clip player (given a clip) goes on <paramref name="driverHost"/>,
+    /// by default the figure's own root; a host must be the parent or an object above it, made
+    /// before the figure, so that it steps before the pose reads it.
+    /// </summary>
     public static Figure Create(
         GameObject? parent,
         string name,
@@ -37,9 +43,11 @@ public static class FigureBuilder
         float yawDegrees,
         FigureDriver driver,
         AnimatorController? controller = null,
-        AnimationClip? clip = null)
+        AnimationClip? clip = null,
+        GameObject? driverHost = null)
     {
         var root = ArtKit.Node(parent, name, position, yawDegrees);
+        var host = driverHost ?? root;
         if (look.Height != 1f)
         {
             root.Transform.LocalScale = new Vector3(look.Height);
@@ -50,13 +58,13 @@ public static class FigureBuilder
         AnimationComponent? animation = null;
         if (controller is not null)
         {
-            animator = root.AddComponent<Animator>();
+            animator = host.GetComponent<Animator>() ?? host.AddComponent<Animator>();
             animator.Controller = controller;
         }
 
         if (clip is not null)
         {
-            animation = root.AddComponent<AnimationComponent>();
+            animation = host.GetComponent<AnimationComponent>() ?? host.AddComponent<AnimationComponent>();
             animation.PlayAutomatically = false;
             animation.AddClip(clip);
             animation.Clip = clip;

@@ -80,8 +80,9 @@ public sealed class FigurePose : Component
 
     protected override void Awake()
     {
-        animator = GetComponent<Animator>();
-        clips = GetComponent<AnimationComponent>();
+        // The animator may sit on the object the figure dresses (a patrol with its mover).
+        animator = GetComponent<Animator>() ?? GameObject.GetComponentInParent<Animator>();
+        clips = GetComponent<AnimationComponent>() ?? GameObject.GetComponentInParent<AnimationComponent>();
         phaseOffset = (figuresMade++ * 0.618034f) % 1f;
     }
 
