@@ -14,7 +14,7 @@ public static class ArtPreviewScene
 {
     public const string SceneName = "ArtPreview";
 
-    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "poses", "enemies", "vehicles", "camp", "effects" };
+    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "effects" };
 
     public static SceneDefinition Create() => Create("all", night: false);
 
@@ -34,12 +34,13 @@ public static class ArtPreviewScene
 
         bool all = view == "all";
         Vector3 eye = new(0f, 2.2f, -9f), target = new(0f, 1f, 0f);
-        if (all || view == "soldiers")
+        if (all || view is "soldiers" or "backs")
         {
             Soldiers(new Vector3(0f, 0f, all ? -40f : 0f));
             if (!all)
             {
-                eye = new Vector3(0.3f, 1.5f, 5.2f);
+                // From the front, or from behind as the third-person camera sees them.
+                eye = view == "backs" ? new Vector3(-0.3f, 2.0f, -4.8f) : new Vector3(0.3f, 1.5f, 5.2f);
                 target = new Vector3(0f, 1.0f, 0f);
             }
         }
