@@ -42,10 +42,26 @@ public class FrontEndFixture : GameHostFixture
 
     public string TextOf(string name) => Get<Text>(name).Content;
 
-    /// <summary>Steps until the condition holds (content files arrive from worker threads).</summary>
-    public void WaitFor(Func<bool> condition, string what)
+    /// <summary>
+    /// Steps until the condition holds. Content files arrive from worker threads, so each frame
+    /// also lets a little wall-clock time pass, as a real frame would.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what) => WaitFor(Host, condition, what);
+
+    public static void WaitFor(HeadlessHost host, Func<bool> condition, string what)
     {
-        if (!Host.RunUntil(condition, 60 * 20))
+        for (int frame = 0; frame < 600; frame++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Thread.Sleep(2);
+            host.Step();
+        }
+
+        if (!condition())
         {
             throw new Xunit.Sdk.XunitException("never happened: " + what);
         }

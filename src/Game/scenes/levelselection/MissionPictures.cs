@@ -16,9 +16,15 @@ public static class MissionPictures
     public const int WideHeight = 360;
 
     private static readonly Lazy<Sprite[]> Round = new(PaintRound);
-    private static readonly Dictionary<int, Sprite> Wide = new();
+    private static readonly Lazy<Sprite>[] Wide = All.Select((m, i) => new Lazy<Sprite>(() => Paint(m, i, WideWidth, WideHeight, round: false))).ToArray();
+
+    // Painting must leave worker threads free for the content files' reads.
+    private static readonly ParallelOptions Painters = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
 
     public static Sprite RoundPicture(int index) => Round.Value[Math.Clamp(index, 0, All.Count - 1)];
+
+    /// <summary>A 16:9 picture of the mission, painted when first asked for.</summary>
+    public static Sprite WidePicture(int index) => Wide[Math.Clamp(index, 0, All.Count - 1)].Value;
 
     /// <summary>
     /// Paints the mission selection's pictures on worker threads, so that the screen is quick
@@ -28,30 +34,14 @@ public static class MissionPictures
     {
         _ = Round.Value;
         _ = MapBackdrop.Sprite;
-        Parallel.For(0, All.Count, i => WidePicture(i));
+        Parallel.For(0, All.Count, Painters, i => WidePicture(i));
     });
 
     private static Sprite[] PaintRound()
     {
         var sprites = new Sprite[All.Count];
-        Parallel.For(0, All.Count, i => sprites[i] = Paint(All[i], i, Size, Size, round: true));
+        Parallel.For(0, All.Count, Painters, i => sprites[i] = Paint(All[i], i, Size, Size, round: true));
         return sprites;
-    }
-
-    /// <summary>A 16:9 picture of the mission, painted when first asked for.</summary>
-    public static Sprite WidePicture(int index)
-    {
-        index = Math.Clamp(index, 0, All.Count - 1);
-        lock (Wide)
-        {
-            if (!Wide.TryGetValue(index, out var sprite))
-            {
-                sprite = Paint(All[index], index, WideWidth, WideHeight, round: false);
-                Wide[index] = sprite;
-            }
-
-            return sprite;
-        }
     }
 
     private static Sprite Paint(Mission m, int index, int w, int h, bool round)

@@ -233,7 +233,7 @@ public static class MainMenuScene
         var toggle = holder.AddComponent<ConsentToggle>();
         toggle.Consent = consent;
         var button = Button(privacy.Panel, "Btn_Consent", "Withdraw consent", TopRight, new Vector2(-28f, 24f), new Vector2(250f, 46f), toggle.Toggle, SecondaryButton, 21f);
-        toggle.Caption = button.GameObject.GetComponentInChildren<Text>();
+        toggle.Caption = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         toggle.Status = Label(privacy.Panel, "PrivacyScreen_Consent", string.Empty, 17f, TopLeft, new Vector2(40f, 30f), new Vector2(330f, 40f), TextAnchor.MiddleLeft, color: MutedTextColor);
 
         var close = privacy.Panel.Transform.Find("Btn_PrivacyClose")!.GameObject.GetComponent<Button>()!;
