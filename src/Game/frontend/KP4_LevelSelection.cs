@@ -87,7 +87,12 @@ public class KP4_LevelSelection : Component
         CustomAnalytics.logLevelStarted("Level", Decimal(index));
     }
 
-    public void Startmission() => OnLoading();
+    /// <summary>The start button's operation: a click, then the loading wait.</summary>
+    public void Startmission()
+    {
+        Click();
+        OnLoading();
+    }
 
     public void OnLoading()
     {

@@ -65,6 +65,26 @@ public sealed class AdFacadeTests : FrontEndFixture
     }
 
     [Fact]
+    public void When_the_search_itself_fails_a_facade_of_no_object_takes_over()
+    {
+        var gone = new Engine.Hosting.HeadlessHost(GameBuild.Scenes);
+        gone.Dispose();
+        QuillionAds._instance = null;
+        try
+        {
+            var facade = QuillionAds.Instance;
+            Assert.NotNull(facade);
+            Assert.Null(facade!.GameObject);
+            Assert.Same(facade, QuillionAds.Instance);
+        }
+        finally
+        {
+            QuillionAds._instance = null;
+            Host.World.MakeCurrent();
+        }
+    }
+
+    [Fact]
     public void Show_smart_banner_always_takes_the_banner_down_first_also_for_the_same_placement()
     {
         Host.Load(GameBuild.MainMenuScene);

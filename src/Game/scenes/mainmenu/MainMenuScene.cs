@@ -75,11 +75,14 @@ public static class MainMenuScene
         var main = Child(canvas, "MainPanel");
         main.AddComponent<RectTransform>().Stretch();
 
-        FrontUi.Area(main, "MainPanel_Shade", 0f, 0f, 0.38f, 1f).AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.04f, 0.62f);
-        FrontUi.Area(main, "MainPanel_ShadeEdge", 0.38f, 0f, 0.42f, 1f).AddComponent<Image>().Color = new Color(0.02f, 0.02f, 0.04f, 0.30f);
-        foreach (var shade in new[] { "MainPanel_Shade", "MainPanel_ShadeEdge" })
+        // A shade behind the buttons that fades out towards the stage.
+        const int steps = 16;
+        for (int i = 0; i < steps; i++)
         {
-            main.Transform.Find(shade)!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+            float x0 = i == 0 ? 0f : 0.30f + (i - 1) * 0.01f;
+            var strip = FrontUi.Area(main, "MainPanel_Shade" + i, x0, 0f, 0.30f + i * 0.01f, 1f).AddComponent<Image>();
+            strip.Color = new Color(0.02f, 0.02f, 0.04f, 0.66f * (1f - i / (float)steps));
+            strip.RaycastTarget = false;
         }
 
         var tag = FrontUi.Box(main, "Logo_Tag", TopLeft, new Vector2(72f, 44f), new Vector2(96f, 40f), new Color(0.62f, 0.14f, 0.10f), 8f, FrontUi.Gold);
