@@ -59,19 +59,19 @@ public sealed class SceneFlowTests : GameHostFixture
         Host.RunSeconds(0.4);
         Assert.Equal(3, Position);
 
-        Click("Btn_Win");
+        Scenes.GamePlayResults.Win(Host);
         Assert.Equal((0f, 4), (TimeScale, GlobalScripts.CurrLevelIndex));
         int loads = Host.World.Scenes.LoadCount;
         ClickAndStep("Btn_Next");
         Assert.Equal((3, loads + 1), (Position, Host.World.Scenes.LoadCount));
         Assert.Equal(1f, TimeScale); // the mission's start sets it, not the next button
 
-        Click("Btn_Fail");
+        Scenes.GamePlayResults.Fail(Host);
         Assert.Equal(0f, TimeScale);
         ClickAndStep("Btn_Restart");
         Assert.Equal((3, 1f, 4), (Position, TimeScale, GlobalScripts.CurrLevelIndex));
 
-        Click("Btn_Fail");
+        Scenes.GamePlayResults.Fail(Host);
         ClickAndStep("Btn_Main");
         Assert.Equal((1, 1f), (Position, TimeScale));
 
@@ -105,7 +105,7 @@ public sealed class SceneFlowTests : GameHostFixture
     {
         GlobalScripts.CurrLevelIndex = 14;
         Host.Load(3);
-        Click("Btn_Win");
+        Scenes.GamePlayResults.Win(Host);
         ClickAndStep("Btn_Next");
 
         Assert.Equal(("KP4_MainMenu", 0f), (Host.ActiveScene.Name, TimeScale));
@@ -124,11 +124,11 @@ public sealed class SceneFlowTests : GameHostFixture
     {
         GlobalScripts.CurrLevelIndex = 6;
         Host.Load(3);
-        Click("Btn_Fail");
+        Scenes.GamePlayResults.Fail(Host);
         ClickAndStep("Btn_Restart");
         Assert.Equal(6, GlobalScripts.CurrLevelIndex);
 
-        Click("Btn_Win");
+        Scenes.GamePlayResults.Win(Host);
         ClickAndStep("Btn_Restart");
         Assert.Equal((7, 1f, 3), (GlobalScripts.CurrLevelIndex, TimeScale, Position));
     }

@@ -103,12 +103,12 @@ public sealed class StoredKeysTests : GameHostFixture
         Prefs.SetInt("LevelOpen", 15);
         GlobalScripts.CurrLevelIndex = 3;
         Host.Load(3);
-        Click("Btn_Win");
+        Scenes.GamePlayResults.Win(Host);
         Assert.Equal((350, 15, 4), (Prefs.GetInt("Total_Currency"), Prefs.GetInt("LevelOpen"), GlobalScripts.CurrLevelIndex));
 
         GlobalScripts.CurrLevelIndex = 14;
         Host.Load(3);
-        Click("Btn_Win");
+        Scenes.GamePlayResults.Win(Host);
         Assert.Equal((450, 16, 15), (Prefs.GetInt("Total_Currency"), Prefs.GetInt("LevelOpen"), GlobalScripts.CurrLevelIndex));
         Assert.Contains("level_started_GamePlay_Success_15", Host.Analytics.Events);
 

@@ -23,6 +23,6 @@ public static class GameBuild
         new SceneDefinition(ConsentScene, Game.scenes.consent.ConsentScene.Build),
         new SceneDefinition(MainMenuScene, Game.scenes.mainmenu.MainMenuScene.Build),
         new SceneDefinition(LevelSelectionScene, Game.scenes.levelselection.LevelSelectionScene.Build),
-        new SceneDefinition(GamePlayScene, GamePlaySceneStandIn.Build),
+        new SceneDefinition(GamePlayScene, Game.scenes.gameplay.GamePlaySceneBuilder.Build),
     });
 }
