@@ -39,6 +39,13 @@ public sealed class FrontEndWalkTests : FrontEndFixture
         Assert.Equal(GameBuild.GamePlayScene, Host.ActiveScene.Name);
         Assert.Equal((2, 2, 1, 100), (GlobalScripts.CurrLevelIndex, Prefs.GetInt("MyPlayers"), Prefs.GetInt("car2"), Prefs.GetInt("Total_Currency")));
         Assert.Equal(1, Prefs.GetInt("ConsentAd"));
+
+        // The mission scene has built that mission with that soldier.
+        Host.Step();
+        var level = Game.mission.LevelManager.instance!;
+        Assert.Same(Host.ActiveScene, level.GameObject.Scene);
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, level.playerss.Length).Where(i => level.playerss[i].ActiveInHierarchy));
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, level.Levels.Length).Where(i => level.Levels[i].ActiveInHierarchy));
         Assert.Equal(
             new[]
             {
