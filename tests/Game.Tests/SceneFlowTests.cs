@@ -1,15 +1,21 @@
 using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
+using Game.consent;
 using Game.core;
-using Game.scenes;
+using Game.frontend;
+using Game.mission;
+using Game.Tests.Frontend;
 using Xunit;
 
 namespace Game.Tests;
 
-public sealed class SceneFlowTests : GameHostFixture
+/// <summary>The map of the four scenes, walked through the real screens of the build.</summary>
+public sealed class SceneFlowTests : FrontEndFixture
 {
     private int Position => Host.ActiveScene.BuildIndex;
+
+    private KP4_PlayerSelection Shop => Host.FindComponent<KP4_PlayerSelection>()!;
 
     private float TimeScale
     {
@@ -23,32 +29,47 @@ public sealed class SceneFlowTests : GameHostFixture
         Assert.Equal(
             new[] { "KP4_Consent", "KP4_MainMenu", "KP4_LevelSelection", "KP4_GamePlay" },
             GameBuild.Scenes.Select(s => s.Name));
+
+        // Each position holds its own screen: the object that carries the screen's component.
+        var screens = new (string Holder, Func<GameObject, bool> Carries)[]
+        {
+            ("ConsentController", go => go.GetComponent<AdsConsentFirstController>() is not null),
+            ("MenuCamera", go => go.GetComponent<KP4_MainMenu>() is not null && go.GetComponent<KP4_PlayerSelection>() is not null),
+            ("LevelSelection", go => go.GetComponent<KP4_LevelSelection>() is not null),
+            ("Main Camera", go => go.GetComponent<GameDialogs>() is not null),
+        };
         for (int i = 0; i < GameBuild.Scenes.Count; i++)
         {
             Host.Load(i);
             Assert.Equal((i, GameBuild.Scenes[i].Name), (Position, Host.ActiveScene.Name));
-            Assert.NotNull(Host.FindAny("StandInBadge"));
+            var holder = Host.FindAny(screens[i].Holder);
+            Assert.True(holder is not null && screens[i].Carries(holder), $"position {i} holds its screen on '{screens[i].Holder}'");
         }
     }
 
     [Fact]
     public void Clicking_through_reaches_every_position_and_back_with_the_time_scale_carried_across()
     {
+        Prefs.SetInt("LevelOpen", 4);
         Host.Load(0);
-        ClickAndStep("Btn_Continue");
+        WaitFor(() => Shown("consentad_untickpanel"), "the consent screen");
+        ClickAndStep("Btn_ConsentOK");
         Host.RunSeconds(14.5);
         Assert.Equal(0, Position);
         Host.RunSeconds(1);
         Assert.Equal(1, Position);
 
         ClickAndStep("Btn_Play");
-        Assert.True(Host.Find("PlayerSelection")?.ActiveInHierarchy);
+        Assert.True(Shown("PlayerSelection"));
         ClickAndStep("Btn_ButtonNexLevel");
         Assert.Equal(2, Position);
         ClickAndStep("Btn_Back");
         Assert.Equal(1, Position);
         ClickAndStep("Btn_Play");
-        ClickAndStep("Btn_OnNext");
+
+        // The screen binds no button to the step by position; the operation is still a way forward.
+        Shop.OnNext();
+        Host.Step();
         Assert.Equal(2, Position);
 
         Click("Btn_Level4");
@@ -62,21 +83,27 @@ public sealed class SceneFlowTests : GameHostFixture
         Scenes.GamePlayResults.Win(Host);
         Assert.Equal((0f, 4), (TimeScale, GlobalScripts.CurrLevelIndex));
         int loads = Host.World.Scenes.LoadCount;
-        ClickAndStep("Btn_Next");
+        Click("Btn_Next");
+        Assert.Equal(0f, TimeScale);
+        Host.Step();
         Assert.Equal((3, loads + 1), (Position, Host.World.Scenes.LoadCount));
         Assert.Equal(1f, TimeScale); // the mission's start sets it, not the next button
 
         Scenes.GamePlayResults.Fail(Host);
         Assert.Equal(0f, TimeScale);
-        ClickAndStep("Btn_Restart");
-        Assert.Equal((3, 1f, 4), (Position, TimeScale, GlobalScripts.CurrLevelIndex));
+        loads = Host.World.Scenes.LoadCount;
+        Click("Btn_Restart");
+        Assert.Equal(1f, TimeScale); // the button's own, before the mission reloads
+        Host.Step();
+        Assert.Equal((3, loads + 1, 4), (Position, Host.World.Scenes.LoadCount, GlobalScripts.CurrLevelIndex));
 
         Scenes.GamePlayResults.Fail(Host);
         ClickAndStep("Btn_Main");
         Assert.Equal((1, 1f), (Position, TimeScale));
 
         ClickAndStep("Btn_Play");
-        ClickAndStep("Btn_ButtonBack");
+        Shop.ButtonBack();
+        Host.Step();
         Assert.Equal(0, Position);
 
         Assert.Equal(
@@ -140,64 +167,29 @@ public sealed class SceneFlowTests : GameHostFixture
         TimeScale = 0f;
         Click("Btn_Start");
         Host.RunSeconds(30);
-        var bar = Host.Find("loading_Bar")!.GetComponent<Slider>()!;
+        var bar = Get<Slider>("loading_Bar");
         Assert.Equal((2, 0f), (Position, bar.Value));
 
+        // Resumed, each wait still has its whole length to run: none of it passed while stopped.
         TimeScale = 1f;
         Host.RunSeconds(9.8);
         Assert.Equal(2, Position);
         Assert.InRange(bar.Value, 0.64f, 0.66f);
-        Assert.NotEqual("Done!", Host.Find("loading_Progress")!.GetComponent<Text>()!.Content);
+        Assert.NotEqual("Done!", TextOf("loading_Progress"));
         Host.RunSeconds(0.4);
         Assert.Equal(3, Position);
 
         Host.Load(0);
+        WaitFor(() => Shown("consentad_untickpanel"), "the consent screen");
         TimeScale = 0f;
-        Click("Btn_Continue");
+        Click("Btn_ConsentOK");
         Host.RunSeconds(30);
         Assert.Equal(0, Position);
         TimeScale = 1f;
-        Host.RunSeconds(15.1);
+        Host.RunSeconds(14.9);
+        Assert.Equal(0, Position);
+        Host.RunSeconds(0.2);
         Assert.Equal(1, Position);
-    }
-
-    [Fact]
-    public void The_selection_opens_once_per_visit_and_a_new_visit_starts_again_from_soldier_0()
-    {
-        Host.Load(1);
-        var selection = Host.FindComponent<SoldierSelectionStandIn>()!;
-        Assert.False(selection.Enabled);
-        ClickAndStep("Btn_Play");
-        Click("Btn_Right");
-        Click("Btn_Right");
-        ClickAndStep("Btn_OnBack");
-        Assert.True(Host.Find("MainPanel")?.ActiveInHierarchy);
-        ClickAndStep("Btn_Play");
-        Assert.Equal((1, 2), (selection.OpeningCount, Prefs.GetInt("MyPlayers")));
-
-        ClickAndStep("Btn_ButtonNexLevel");
-        ClickAndStep("Btn_Back");
-        var fresh = Host.FindComponent<SoldierSelectionStandIn>()!;
-        Assert.NotSame(selection, fresh);
-        Assert.False(fresh.Enabled);
-        ClickAndStep("Btn_Play");
-        Assert.Equal((1, 0, 0), (fresh.OpeningCount, Prefs.GetInt("MyPlayers"), Prefs.GetInt("PlayerPrice")));
-    }
-
-    [Fact]
-    public void Exit_asks_first_and_yes_quits()
-    {
-        Host.Load(1);
-        Click("Btn_Exit");
-        Assert.False(Host.Click("Btn_Play"));
-        Click("Btn_ExitNo");
-        Click("Btn_Exit");
-        Click("Btn_ExitYes");
-
-        Assert.True(Host.World.QuitRequested);
-        Assert.Equal(
-            new[] { "level_started_Exit _MainMenu", "level_started_Exit_No _MainMenu", "level_started_Exit _MainMenu", "level_started_Exit_Yes _MainMenu" },
-            Host.Analytics.Events);
     }
 
     [Theory]
@@ -208,6 +200,7 @@ public sealed class SceneFlowTests : GameHostFixture
     [InlineData("#-1")]
     public void An_unknown_scene_is_one_error_line_and_nothing_changes(string request)
     {
+        Prefs.SetInt("LevelOpen", 9);
         Host.Load(2);
         Click("Btn_Level9");
         Prefs.SetInt("Total_Currency", 320);

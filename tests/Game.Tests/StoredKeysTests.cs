@@ -82,21 +82,6 @@ public sealed class StoredKeysTests : GameHostFixture
     }
 
     [Fact]
-    public void The_arrows_of_the_selection_wrap_both_ways_and_keep_the_price_index_with_the_soldier()
-    {
-        Host.Load(1);
-        Click("Btn_Play");
-        Host.Step();
-
-        Click("Btn_Left");
-        Assert.Equal((4, 4), (Prefs.GetInt("MyPlayers"), Prefs.GetInt("PlayerPrice")));
-        Click("Btn_Right");
-        Assert.Equal((0, 0), (Prefs.GetInt("MyPlayers"), Prefs.GetInt("PlayerPrice")));
-        Click("Btn_Right");
-        Assert.Equal((1, 1), (Prefs.GetInt("MyPlayers"), Prefs.GetInt("PlayerPrice")));
-    }
-
-    [Fact]
     public void Every_win_pays_100_also_a_replay_and_mission_15_stores_16_until_the_selection_opens()
     {
         Prefs.SetInt("Total_Currency", 250);

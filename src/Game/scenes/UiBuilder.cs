@@ -30,7 +30,6 @@ public static class UiBuilder
     public static readonly Color PrimaryButton = new(0.30f, 0.42f, 0.22f);
     public static readonly Color SecondaryButton = new(0.21f, 0.27f, 0.34f);
     public static readonly Color DangerButton = new(0.58f, 0.19f, 0.15f);
-    public static readonly Color BadgeColor = new(0.78f, 0.36f, 0.09f, 0.92f);
 
     /// <summary>A canvas filling the screen; higher sorting orders draw on top.</summary>
     public static GameObject Canvas(string name, int sortingOrder = 0)
@@ -139,23 +138,6 @@ public static class UiBuilder
         slider.FillColor = TitleColor;
         slider.BackgroundColor = new Color(0.02f, 0.03f, 0.04f, 0.9f);
         return slider;
-    }
-
-    /// <summary>The orange tag in the top-left corner that marks a screen as a stand-in.</summary>
-    public static Text StandInBadge(GameObject canvas, string caption)
-    {
-        var badge = Panel(canvas, "StandInBadge", TopLeft, new Vector2(16f, 16f), new Vector2(620f, 44f), BadgeColor, 12f);
-        badge.GetComponent<Image>()!.OutlineColor = Color.Clear;
-        return Label(badge, "StandInBadge_Text", caption, 24f, Center, Vector2.Zero, new Vector2(600f, 40f), TextAnchor.MiddleCenter, bold: true);
-    }
-
-    /// <summary>A corner readout of the global time scale, updated every frame.</summary>
-    public static Text TimeScaleReadout(GameObject canvas)
-    {
-        var box = Panel(canvas, "TimeScaleBox", TopRight, new Vector2(-16f, 16f), new Vector2(250f, 44f), null, 12f);
-        var text = Label(box, "TimeScaleText", string.Empty, 24f, Center, Vector2.Zero, new Vector2(236f, 40f), TextAnchor.MiddleCenter, bold: true);
-        text.GameObject.AddComponent<TimeScaleLabel>().Target = text;
-        return text;
     }
 
     public static GameObject Child(GameObject parent, string name)
