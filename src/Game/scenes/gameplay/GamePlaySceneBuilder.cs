@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.core;
 using Game.mission;
 using Game.mission.autoplay;
+using Game.scenes.figures;
 using Game.scenes.levels;
 
 namespace Game.scenes.gameplay;
@@ -76,7 +77,7 @@ public static class GamePlaySceneBuilder
         play.Player = soldiers.Transforms;
 
         var music = new GameObject(world, "GamePlaySound").AddComponent<AudioSource>();
-        music.Clip = GameplaySounds.Music;
+        music.Clip = GameSounds.GamePlayMusic;
         music.Loop = true;
         music.Volume = 0.35f;
         music.PlayOnAwake = true;
@@ -133,11 +134,11 @@ public static class GamePlaySceneBuilder
         manager.timecountdown = hud.BombCountdown;
         manager.timebstatemnt = hud.BombWarningText;
         manager.audio = managerAudio;
-        manager.explosionsound = GameplaySounds.Explosion;
-        manager.alarmsound = GameplaySounds.Alarm;
-        manager.handsupsound = GameplaySounds.HandsUp;
-        manager.bombtimesound = GameplaySounds.Beep;
-        manager.bombtimesound1 = GameplaySounds.Tick;
+        manager.explosionsound = GameSounds.Explosion;
+        manager.alarmsound = GameSounds.Alarm;
+        manager.handsupsound = GameSounds.HandsUp;
+        manager.bombtimesound = GameSounds.BombLastBeeps;
+        manager.bombtimesound1 = GameSounds.BombTick;
         manager.Mountain = mountain;
 
         // ---- briefing, timer, dialogs ----------------------------------------------------
@@ -154,7 +155,7 @@ public static class GamePlaySceneBuilder
         }
 
         start.missionDialoge = parts.Briefing;
-        start.btnsound = GameplaySounds.Click;
+        start.btnsound = GameSounds.ButtonClick;
         start.maincam = camGo;
 
         timer.timeTM = hud.TimerText;
@@ -174,9 +175,9 @@ public static class GamePlaySceneBuilder
         dialogs.paused = parts.Paused;
         dialogs.timebg = hud.TimerBackground;
         dialogs.btn_Paused = hud.PauseButton;
-        dialogs.lvlComplete = GameplaySounds.LevelComplete;
-        dialogs.lvlfail = GameplaySounds.LevelFail;
-        dialogs.buttonSound = GameplaySounds.Click;
+        dialogs.lvlComplete = GameSounds.LevelComplete;
+        dialogs.lvlfail = GameSounds.LevelFail;
+        dialogs.buttonSound = GameSounds.ButtonClick;
         dialogs.finalTime = parts.FinalTime;
         dialogs.zoomSprite = hud.Zoom;
 

@@ -28,20 +28,19 @@ public static class MissionBuilder
         string n = (index + 1).ToString("00", CultureInfo.InvariantCulture);
         var root = new GameObject(world, "Level_" + n);
 
-        GameplayArt.Ground(root, level.Terrain, level.Size);
+        GameplayArt.Ground(root, level.Terrain, level.Size, level.IsNight);
+        int seed = 0;
         foreach (var o in level.Objects)
         {
-            GameplayArt.Prop(root, o, level.IsNight);
+            GameplayArt.Prop(root, o, level.IsNight, seed++);
         }
 
         var start = Node(root, "PlayerPosition_" + n, Ground(level.Start.At), level.Start.Yaw);
 
         bool skinned = index is 7 or 13;
-        var tank = GameplayArt.Target(root, "Tank_" + n, level.Target.Kind, skinned);
-        Place(tank, Ground(level.Target.At), level.Target.Yaw);
+        var tank = GameplayArt.Target(root, "Tank_" + n, level.Target, skinned, level.IsNight);
         tank.AddComponent<MapItem>().Kind = MapItemKind.Target;
-        var tank1 = GameplayArt.Target(root, "Tank1_" + n, level.SecondTarget.Kind, skinned);
-        Place(tank1, Ground(level.SecondTarget.At), level.SecondTarget.Yaw);
+        var tank1 = GameplayArt.Target(root, "Tank1_" + n, level.SecondTarget, skinned, level.IsNight);
 
         Vector3 spot = Ground(level.Plant.At);
         Vector3 facing = Heading(level.Plant.Yaw);
@@ -68,7 +67,10 @@ public static class MissionBuilder
         zoneItem.RingRadius = level.Boundary;
         boundary.SetActive(false);
 
-        var effects = new List<GameObject>();
+        // The blast goes off first, then the fires catch.
+        var blast = GameplayArt.Explosion(root, $"Explosion_{n}", Ground(level.Target.At), 1.4f);
+        blast.SetActive(false);
+        var effects = new List<GameObject> { blast };
         foreach (var (fire, j) in level.Fires.Select((f, j) => (f, j)))
         {
             var e = GameplayArt.Fire(root, $"Effect_{n}_{j}", Ground(fire.At), fire.Size);
@@ -182,7 +184,7 @@ public static class MissionBuilder
         box.IsTrigger = true;
         box.Size = new Vector3(gate.Width, 3f, 1.2f);
         box.Center = new Vector3(0f, 1.5f, 0f);
-        GameplayArt.GateLook(go, gate.Width);
+        GameplayArt.Gate(go, "GateLook", Vector3.Zero, 0f, gate.Width);
     }
 
     private static void Civilian(GameObject root, string name, LevelCivilian c, int variant)
