@@ -94,7 +94,7 @@ public static class GamePlaySceneBuilder
         var start = startGo.AddComponent<startmission>();
 
         var hud = GameplayHud.Build(soldiers.Transforms, timer.Pasue, () => play);
-        var parts = GameplayDialogs.Build(dialogs, () => start, () => Start_game.instance, () => manager);
+        var parts = GameplayDialogs.Build(dialogs, () => start, () => Start_game.instance, () => manager, GlobalScripts.CurrLevelIndex + 1);
 
         var introGo = new GameObject(world, "StartGame");
         var intro = introGo.AddComponent<Start_game>();

@@ -18,8 +18,10 @@ public static class GameplayDialogs
     private static readonly Color Gold = new(0.98f, 0.8f, 0.3f);
     private static readonly Color Green = new(0.55f, 0.95f, 0.45f);
 
-    public static DialogParts Build(GameDialogs dialogs, Func<startmission?> start, Func<Start_game?> intro, Func<Game_Manager_Script?> manager)
+    /// <param name="mission">The mission this scene was built for (1 to 15), named on the result panels.</param>
+    public static DialogParts Build(GameDialogs dialogs, Func<startmission?> start, Func<Start_game?> intro, Func<Game_Manager_Script?> manager, int mission)
     {
+        string missionLine = $"MISSION {mission} OF 15";
         var canvas = Canvas("Dialogs", 20);
 
         // The briefing: mission number, what to do, start.
@@ -44,7 +46,8 @@ public static class GameplayDialogs
 
         var success = Modal(canvas, "success", new Vector2(760f, 500f));
         Title(success, "MISSION COMPLETE", Gold);
-        var successItems = Group(PanelOf(success), "SuccessItems", TopCenter, new Vector2(0f, 100f), new Vector2(740f, 380f));
+        Label(PanelOf(success), "Success_Mission", missionLine, 20f, TopCenter, new Vector2(0f, 104f), new Vector2(600f, 26f), bold: true, color: MutedTextColor);
+        var successItems = Group(PanelOf(success), "SuccessItems", TopCenter, new Vector2(0f, 124f), new Vector2(740f, 356f));
         Label(successItems, "Success_Reward", "+100 COINS", 40f, TopCenter, new Vector2(0f, 14f), new Vector2(600f, 52f), bold: true, color: Gold);
         var finalTime = Label(successItems, "finalTime", "Time recorded: 0 Sec", 28f, TopCenter, new Vector2(0f, 80f), new Vector2(600f, 40f), color: TextColor);
         Label(successItems, "Success_Text", "The target is destroyed and you got away.", 24f, TopCenter, new Vector2(0f, 128f), new Vector2(680f, 36f), color: MutedTextColor);
@@ -58,8 +61,9 @@ public static class GameplayDialogs
 
         var failed = Modal(canvas, "failed", new Vector2(760f, 500f));
         Title(failed, "MISSION FAILED", GameplayHud.Alarm);
-        var failedItems = Group(PanelOf(failed), "FailedItems", TopCenter, new Vector2(0f, 100f), new Vector2(740f, 380f));
-        Label(failedItems, "Failed_Text", "You were caught. Stay out of the soldiers' sight and the search lights.", 26f, TopCenter, new Vector2(0f, 20f), new Vector2(680f, 80f));
+        Label(PanelOf(failed), "Failed_Mission", missionLine, 20f, TopCenter, new Vector2(0f, 104f), new Vector2(600f, 26f), bold: true, color: MutedTextColor);
+        var failedItems = Group(PanelOf(failed), "FailedItems", TopCenter, new Vector2(0f, 124f), new Vector2(740f, 356f));
+        Label(failedItems, "Failed_Text", FailureReason.Spotted, 26f, TopCenter, new Vector2(0f, 20f), new Vector2(680f, 80f)).GameObject.AddComponent<FailureReason>();
         var disposed = Label(failedItems, "bombdisposestats", "The enemy defused your bomb.", 28f, TopCenter, new Vector2(0f, 108f), new Vector2(680f, 40f), bold: true, color: GameplayHud.Alarm).GameObject;
         disposed.SetActive(false);
         ResultButtons(failedItems, dialogs, next: false);
@@ -72,13 +76,15 @@ public static class GameplayDialogs
 
         var timesup = Modal(canvas, "timesup", new Vector2(700f, 420f));
         Title(timesup, "TIME'S UP", GameplayHud.Alarm);
-        Label(PanelOf(timesup), "TimesUp_Text", "The mission ran out of time.", 28f, TopCenter, new Vector2(0f, 120f), new Vector2(620f, 60f));
+        Label(PanelOf(timesup), "TimesUp_Mission", missionLine, 20f, TopCenter, new Vector2(0f, 104f), new Vector2(600f, 26f), bold: true, color: MutedTextColor);
+        Label(PanelOf(timesup), "TimesUp_Text", "The mission ran out of time.", 28f, TopCenter, new Vector2(0f, 150f), new Vector2(620f, 60f));
         ResultButtons(PanelOf(timesup), dialogs, next: false);
         timesup.SetActive(false);
 
         var gameover = Modal(canvas, "gameover", new Vector2(700f, 420f));
         Title(gameover, "GAME OVER", GameplayHud.Alarm);
-        Label(PanelOf(gameover), "GameOver_Text", "Your soldier did not make it.", 28f, TopCenter, new Vector2(0f, 120f), new Vector2(620f, 60f));
+        Label(PanelOf(gameover), "GameOver_Mission", missionLine, 20f, TopCenter, new Vector2(0f, 104f), new Vector2(600f, 26f), bold: true, color: MutedTextColor);
+        Label(PanelOf(gameover), "GameOver_Text", "Your soldier did not make it.", 28f, TopCenter, new Vector2(0f, 150f), new Vector2(620f, 60f));
         ResultButtons(PanelOf(gameover), dialogs, next: false);
         gameover.SetActive(false);
 

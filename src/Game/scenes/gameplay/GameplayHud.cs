@@ -69,6 +69,7 @@ public static class GameplayHud
 
         var tourHidden = new List<GameObject> { pauseButton.GameObject, timebg };
         tourHidden.AddRange(controls.Transform.Children.Select(c => c.GameObject));
+        tourHidden.AddRange(zoom.Transform.Children.Select(c => c.GameObject));
         foreach (var item in tourHidden)
         {
             CaptionsFollow(item);
