@@ -59,6 +59,11 @@ public static class Program
                 RequestStartScene(world, options.Scene);
             }
 
+            if (!options.Headless)
+            {
+                NativeHeap.KeepFreedMemory();
+            }
+
             int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
             return code != 0 ? code : Autoplay.ExitCode;
         }
