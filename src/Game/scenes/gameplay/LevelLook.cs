@@ -27,12 +27,16 @@ public sealed class LevelLook : Component
 
     public Vector3 BombSpot { get; set; }
 
+    /// <summary>How far the camera sees: at night the fog has swallowed everything beyond, so nothing there is drawn.</summary>
+    public float FarClip { get; set; } = 500f;
+
     protected override void OnEnable()
     {
         var world = GameObject.World;
         GameplayArt.Lighting(world, Night, Sun, Camera);
         if (Camera is not null)
         {
+            Camera.FarClip = FarClip;
             Camera.Transform.Position = BriefingEye;
             Camera.Transform.LookAt(BriefingLook);
         }

@@ -121,12 +121,21 @@ public static class MissionBuilder
 
         var intro = level.Intro.Select((v, j) => Node(root, $"IntroView_{n}_{j + 1}", Ground(v.At) + new Vector3(0f, 1.5f, 0f), v.Yaw).Transform).ToArray();
 
+        // Lamps and search lights made so far are the level's standing lights; fires and the bomb come and go.
+        var passing = new HashSet<Light>(effects.Append(bomb).SelectMany(e => e.GetComponentsInChildren<Light>(includeInactive: true)));
+        var standing = root.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Type != LightType.Directional && !passing.Contains(l)).ToArray();
+        if (standing.Length > 0)
+        {
+            root.AddComponent<LightBudget>().Lights = standing;
+        }
+
         var look = root.AddComponent<LevelLook>();
         look.Night = level.IsNight;
         look.Sun = links.Sun;
         look.Camera = links.Camera;
         look.BlastFocus = links.BlastFocus;
         look.BombSpot = spot;
+        look.FarClip = level.IsNight ? 140f : 520f;
         Vector3 startAt = Ground(level.Start.At);
         Vector3 ahead = Heading(level.Start.Yaw);
         look.BriefingEye = startAt - ahead * 6.5f + new Vector3(0f, 3.6f, 0f);
