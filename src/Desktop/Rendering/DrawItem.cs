@@ -9,4 +9,7 @@ public struct DrawItem
     public Matrix4x4 World;
     public Engine.Rendering.Material? Material;
     public float Distance;
+
+    /// <summary>Radius of a sphere about the object's origin that holds the placed shape.</summary>
+    public float Radius;
 }

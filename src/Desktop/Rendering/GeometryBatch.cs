@@ -7,7 +7,8 @@ namespace Desktop.Rendering;
 /// Gathers many small shapes into a few large vertex buffers each frame, already moved into
 /// place and coloured per vertex, so a scene of hundreds of props costs a handful of draw
 /// calls. Per-draw overhead is what limits a software renderer (and phones); vertex work is cheap.
-/// A shape's emission and whether it is lit travel in the tangent attribute (rgb, w = 1 for unlit).
+/// A shape's emission and how it is lit travel in the tangent attribute: rgb the glow, w 1 for
+/// unlit, 0 for lit by every light, 2 + k for lit where only the first k local lights can reach.
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
@@ -30,12 +31,18 @@ public sealed unsafe class GeometryBatch : IDisposable
         current = 0;
     }
 
-    /// <summary>Adds a shape placed by an engine <paramref name="world"/> matrix; false when it is too big to batch.</summary>
-    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit)
+    /// <summary>Whether a shape is small enough to go into a batch at all.</summary>
+    public static bool Fits(MeshData data) => data.Positions.Length <= ChunkVertices && data.Indices.Length <= ChunkIndices;
+
+    /// <summary>
+    /// Adds a shape placed by an engine <paramref name="world"/> matrix; false when it is too big to batch.
+    /// <paramref name="lightReach"/>: how many of the frame's local lights, counted from the first, can reach it (-1: any).
+    /// </summary>
+    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit, int lightReach = -1)
     {
         int vCount = data.Positions.Length;
         int iCount = data.Indices.Length;
-        if (vCount > ChunkVertices || iCount > ChunkIndices)
+        if (!Fits(data))
         {
             return false;
         }
@@ -47,7 +54,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         // Front faces must reach the card counter-clockwise: turn them over unless the engine
         // matrix mirrors as well, which cancels our own Z mirror (see GlSpace).
         bool flip = toGl.GetDeterminant() < 0;
-        var tangent = new Vector4(emission, lit ? 0f : 1f);
+        var tangent = new Vector4(emission, !lit ? 1f : lightReach < 0 ? 0f : 2f + lightReach);
 
         var mesh = chunk.Mesh;
         var pos = (Vector3*)mesh.Vertices + chunk.Vertices;

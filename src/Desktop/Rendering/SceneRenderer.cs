@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadows shadows;
     private readonly GeometryBatch batch = new();
     private readonly ParticleRenderer particles;
+    private readonly List<DrawItem> batched = new();
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<DrawItem> additive = new();
@@ -91,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
         Gather(world, eye, new Frustum(view * projection), out Light? sun, out int localCount);
+        FillBatch(localCount);
 
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
@@ -149,8 +151,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(World world, Vector3 eye, Frustum frustum, out Light? sun, out int localCount)
     {
-        batch.Begin();
         LastShapeCount = 0;
+        batched.Clear();
         opaque.Clear();
         blended.Clear();
         additive.Clear();
@@ -247,15 +249,72 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            var color = mat?.Color ?? DefaultColor;
-            if (mat?.MainTexture is not null
-                || !batch.Add(gpu.Data, world, ColorConvert.ToRaylib(color), mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission), mat?.Shader.Lit ?? true))
+            if (mat?.MainTexture is not null || !GeometryBatch.Fits(gpu.Data))
             {
                 opaque.Add(item);
+            }
+            else
+            {
+                item.Radius = radius;
+                batched.Add(item);
             }
 
             shadows.Consider(r.Mesh, gpu, world, casts);
         }
+    }
+
+    /// <summary>Puts the plain opaque shapes into the batch, once the frame's lights are known.</summary>
+    private void FillBatch(int localCount)
+    {
+        batch.Begin();
+        foreach (var item in batched)
+        {
+            var mat = item.Material;
+            var color = mat?.Color ?? DefaultColor;
+            bool lit = mat?.Shader.Lit ?? true;
+            int reach = lit ? LightReach(GlSpace.Point(item.World.Translation), item.Radius, localCount) : 0;
+            batch.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission), lit, reach);
+        }
+    }
+
+    /// <summary>
+    /// How many of the local lights, counted from the first, can reach a shape inside the sphere
+    /// (<paramref name="centre"/> in GL space, <paramref name="radius"/>): one past the last whose
+    /// range and cone the sphere touches. Generous at the edges; the shader tests each pixel again.
+    /// </summary>
+    private int LightReach(Vector3 centre, float radius, int localCount)
+    {
+        int reach = 0;
+        for (int i = 0; i < localCount; i++)
+        {
+            var pr = localPosRange[i];
+            var v = centre - new Vector3(pr.X, pr.Y, pr.Z);
+            float distance = v.Length();
+            float slack = radius * 1.01f + 0.01f;
+            if (distance >= pr.W + slack)
+            {
+                continue;
+            }
+
+            float outer = localColorCone[i].W;
+            if (outer > 0f && distance > slack)
+            {
+                // Distance from the centre to the cone's surface (or to its tip, behind it).
+                var dir = localDirection[i];
+                float along = Vector3.Dot(v, new Vector3(dir.X, dir.Y, dir.Z));
+                float across = MathF.Sqrt(MathF.Max(0f, distance * distance - along * along));
+                float sin = MathF.Sqrt(MathF.Max(0f, 1f - outer * outer));
+                float toCone = along * outer + across * sin < 0f ? distance : across * outer - along * sin;
+                if (toCone > slack)
+                {
+                    continue;
+                }
+            }
+
+            reach = i + 1;
+        }
+
+        return reach;
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
@@ -267,7 +326,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         localPosRange[i] = new Vector4(GlSpace.Point(t.Position), Math.Max(0.01f, light.Range));
         float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
         localColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
-        localDirection[i] = new Vector4(GlSpace.Point(t.Forward), 0);
+        var forward = GlSpace.Point(t.Forward);
+        localDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 0);
     }
 
     private void DrawOne(in DrawItem item)

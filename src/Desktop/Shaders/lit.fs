@@ -5,8 +5,9 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
-in vec4 fragColor;
-in vec4 fragSurface;
+flat in vec4 fragColor;
+// rgb glow; w 0 lit by everything, 1 unlit, 2 + k lit and reachable by the first k local lights only.
+flat in vec4 fragSurface;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -24,7 +25,7 @@ uniform vec3 fogColor;
 uniform float fogDensity;
 
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
-// outer spot half-angle (or -2 for a point light); xyz spot direction.
+// outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length.
 uniform int localCount;
 uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
 uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
@@ -38,7 +39,8 @@ void main()
     vec4 base = texel * colDiffuse * fragColor;
     vec3 color = base.rgb;
 
-    if (lit == 1 && fragSurface.w < 0.5)
+    bool unlitShape = fragSurface.w > 0.5 && fragSurface.w < 1.5;
+    if (lit == 1 && !unlitShape)
     {
         vec3 n = normalize(fragNormal);
         vec3 toLight = -normalize(sunDirection);
@@ -56,9 +58,31 @@ void main()
         vec3 light = ambient + sunColor * diffuse;
         vec3 highlight = sunColor * spec;
 
+        // A software rasterizer runs a loop for as long as any pixel in its group still needs
+        // it, so first find the last light that can reach this pixel (a cheap, generous test:
+        // inside the range, inside the spot's cone) and stop the lighting loop there. Lights
+        // skipped this way would have added exactly nothing.
+        int reach = fragSurface.w > 1.5 ? min(localCount, int(fragSurface.w - 1.5)) : localCount;
+        int last = 0;
         for (int i = 0; i < MAX_LOCAL_LIGHTS; i++)
         {
-            if (i >= localCount) break;
+            if (i >= reach) break;
+            vec3 d = localPosRange[i].xyz - fragPosition;
+            float dd = dot(d, d);
+            float r = localPosRange[i].w;
+            bool near = dd < r * r * 1.001;
+            float outer = localColorCone[i].a;
+            if (outer > 0.0)
+            {
+                float p = -dot(d, localDirection[i].xyz);
+                near = near && p > 0.0 && p * p > outer * outer * dd * 0.999;
+            }
+            if (near) last = i + 1;
+        }
+
+        for (int i = 0; i < MAX_LOCAL_LIGHTS; i++)
+        {
+            if (i >= last) break;
             vec3 d = localPosRange[i].xyz - fragPosition;
             float dist = length(d);
             float range = max(localPosRange[i].w, 0.001);

@@ -5,7 +5,8 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-// Batched shapes carry their glow in rgb and w = 1 when unlit; single meshes read 0.
+// Batched shapes carry their glow in rgb, and in w whether they are lit and by which local
+// lights (see lit.fs); single meshes read 0.
 in vec4 vertexTangent;
 
 uniform mat4 mvp;
@@ -15,8 +16,9 @@ uniform mat4 matNormal;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
-out vec4 fragColor;
-out vec4 fragSurface;
+// Both are the same at every corner of a shape, so they need no interpolating.
+flat out vec4 fragColor;
+flat out vec4 fragSurface;
 
 void main()
 {
