@@ -32,6 +32,13 @@ public class AutoplayTests
         Assert.Equal(new[] { "level_started_GamePlay_Success_" + mission }, run.Host.Analytics.Events);
         Assert.Equal(0, run.ErrorsContaining(string.Empty));
         Assert.Contains($"Autoplay: mission {mission} won with soldier 0", run.Host.Log.Entries.Select(e => e.Text));
+        if (mission is 9 or 15)
+        {
+            // Out through the gate: its one-time marker is gone.
+            var level = LevelManager.instance!.Levels[mission - 1];
+            var marker = level.GetComponentsInChildren<Engine.Physics.BoxCollider>(includeInactive: true).Single(c => c.GameObject.Name == "gatepassed");
+            Assert.False(marker.GameObject.ActiveSelf);
+        }
     }
 
     [Theory]
