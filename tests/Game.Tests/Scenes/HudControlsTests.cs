@@ -62,6 +62,7 @@ public class HudControlsTests
         soldier.Teleport(zone.Transform.Position, soldier.Transform.Rotation);
         run.Host.Step(3);
         Assert.True(prompt.Showing);
+        Assert.Equal("Press C to crouch and sneak", run.Host.FindAny("action_Text")!.GetComponent<Engine.UI.Text>()!.Content);
 
         soldier.Teleport(zone.Transform.Position + new Vector3(0f, 0f, -12f), soldier.Transform.Rotation);
         run.Host.Step(3);

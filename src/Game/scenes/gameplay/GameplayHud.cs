@@ -45,6 +45,9 @@ public static class GameplayHud
         compass.Player = soldiers;
 
         var action = Prompt(canvas, "action", "SPACE  climb over      C  crouch", new Vector2(0f, -200f));
+        var prompt = action.GetComponent<HudPrompt>()!;
+        prompt.Caption = action.Transform.Find("action_Text")!.GameObject.GetComponent<Text>();
+        prompt.Captions = new[] { ("ClimbUp", "Press SPACE to climb over the wall"), ("Crouch", "Press C to crouch and sneak") };
         var actionrun = Prompt(canvas, "actionrun", "Hold SHIFT to run", new Vector2(0f, -256f));
 
         // The box behind the countdown comes and goes with the countdown text.

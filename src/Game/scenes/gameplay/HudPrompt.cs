@@ -1,21 +1,32 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Storage;
 using Engine.UI;
+using Game.core;
+using Game.mission;
 
 namespace Game.scenes.gameplay;
 
 /// <summary>
 /// An action prompt of the HUD. The zones switch the prompt's state machine on and off;
-/// the prompt shows, and pulses with the machine's cycle, only while it runs.
+/// the prompt shows, and pulses with the machine's cycle, only while it runs. One prompt
+/// serves several zones, so while it shows it names the action of the zone the soldier is in.
 /// </summary>
 public sealed class HudPrompt : Component
 {
+    private readonly List<Collider> touching = new();
     private Animator? animator;
     private RectTransform? rect;
 
     /// <summary>The pictures and texts that make up the prompt.</summary>
     public Graphic[] Parts { get; set; } = Array.Empty<Graphic>();
+
+    /// <summary>The caption to change, and what it says for each zone tag.</summary>
+    public Text? Caption { get; set; }
+
+    public (string Tag, string Text)[] Captions { get; set; } = Array.Empty<(string, string)>();
 
     public bool Showing { get; private set; }
 
@@ -29,7 +40,39 @@ public sealed class HudPrompt : Component
     protected override void LateUpdate()
     {
         bool on = animator is not null && animator.Enabled;
+        if (on && !Showing)
+        {
+            NameTheZone();
+        }
+
         Apply(on, on ? animator!.CurrentStateNormalizedTime : 0f);
+    }
+
+    private void NameTheZone()
+    {
+        var soldiers = LevelManager.instance?.playerss;
+        int k = Prefs.GetInt(StoredKeys.MyPlayers, 0);
+        if (Caption is null || Captions.Length == 0 || soldiers is null || k < 0 || k >= soldiers.Length)
+        {
+            return;
+        }
+
+        Vector3 at = soldiers[k].Transform.Position + new Vector3(0f, 0.9f, 0f);
+        GameObject.World.Physics.OverlapSphere(at, 0.6f, touching, triggers: QueryTriggers.Collide);
+        foreach (var c in touching)
+        {
+            foreach (var (tag, text) in Captions)
+            {
+                if (c.IsTrigger && c.GameObject.CompareTag(tag))
+                {
+                    Caption.Content = text;
+                    touching.Clear();
+                    return;
+                }
+            }
+        }
+
+        touching.Clear();
     }
 
     private void Apply(bool on, float cycle)
