@@ -29,12 +29,15 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
     private readonly RaylibAudioBackend audio;
+    private readonly RlglBatchRing batchRing;
     private bool handCursor;
+    private bool framePending;
 
     private WindowHost(World world, CommandLineOptions options)
     {
         this.world = world;
         this.options = options;
+        batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
         scene = new SceneRenderer(textures);
@@ -134,12 +137,16 @@ public sealed class WindowHost : IDisposable
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
-            FrameCapture? capture = last && shotPath is not null ? DrawCaptured() : null;
+            FrameCapture? capture = null;
+            if (last && shotPath is not null)
+            {
+                Present();
+                capture = DrawCaptured();
+            }
+
             if (capture is null)
             {
-                Raylib.BeginDrawing();
-                DrawWorld(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
+                DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
 
             UpdateCursor();
@@ -173,6 +180,7 @@ public sealed class WindowHost : IDisposable
             }
         }
 
+        Present();
         if (shotPath is not null && !shotSaved)
         {
             // Closed before the count was reached (or no count given): save what is on screen now.
@@ -186,6 +194,38 @@ public sealed class WindowHost : IDisposable
 
         return exitCode;
     }
+
+    /// <summary>
+    /// One frame, overlapped with the one before: the scene is gathered while the last frame
+    /// may still be in the rasterizer's hands (a software renderer draws on its own threads once
+    /// handed the work), then that frame is shown and this one drawn and handed over in turn.
+    /// It reaches the screen at the start of the next frame; input is read right after handing
+    /// it over, as Raylib would after showing it.
+    /// </summary>
+    private void DrawPipelined(int width, int height)
+    {
+        scene.Prepare(world, width, height);
+        Present();
+        Raylib.BeginDrawing();
+        scene.Render();
+        ui.Draw(world);
+        banner.Draw(world);
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Flush();
+        framePending = true;
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not on screen yet.</summary>
+    private void Present()
+    {
+        if (framePending)
+        {
+            Raylib.SwapScreenBuffer();
+            framePending = false;
+        }
+    }
+
 
     private void DrawWorld(int width, int height)
     {
@@ -265,6 +305,7 @@ public sealed class WindowHost : IDisposable
 
         audio.Dispose();
         scene.Dispose();
+        batchRing.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }

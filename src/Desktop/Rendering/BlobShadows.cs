@@ -23,7 +23,7 @@ public sealed unsafe class BlobShadows : IDisposable
         new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) },
         new[] { 0, 2, 1, 0, 3, 2 });
 
-    private readonly GeometryBatch batch = new();
+    private readonly GeometryBatch batch = new(chunkVertices: 8192);
     private readonly Raylib_cs.Texture2D texture;
 
     public BlobShadows()

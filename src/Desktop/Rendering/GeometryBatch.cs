@@ -16,7 +16,14 @@ public sealed unsafe class GeometryBatch : IDisposable
     private const int ChunkIndices = ChunkVertices * 3;
 
     private readonly List<Chunk> chunks = new();
+    private readonly int chunkVertices;
     private int current;
+
+    /// <param name="chunkVertices">Vertices per vertex buffer; small batches keep small buffers.</param>
+    public GeometryBatch(int chunkVertices = ChunkVertices)
+    {
+        this.chunkVertices = Math.Clamp(chunkVertices, 256, ChunkVertices);
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -117,7 +124,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         while (current < chunks.Count)
         {
             var c = chunks[current];
-            if (c.Vertices + vCount <= ChunkVertices && c.Indices + iCount <= ChunkIndices)
+            if (c.Vertices + vCount <= c.Capacity && c.Indices + iCount <= c.Capacity * 3)
             {
                 return c;
             }
@@ -125,7 +132,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             current++;
         }
 
-        var fresh = new Chunk();
+        var fresh = new Chunk(vCount > chunkVertices || iCount > chunkVertices * 3 ? ChunkVertices : chunkVertices);
         chunks.Add(fresh);
         return fresh;
     }
@@ -142,9 +149,10 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private sealed class Chunk
     {
-        public Chunk()
+        public Chunk(int capacity)
         {
-            var m = new Raylib_cs.Mesh(ChunkVertices, ChunkIndices / 3);
+            Capacity = capacity;
+            var m = new Raylib_cs.Mesh(capacity, capacity);
             m.AllocVertices();
             m.AllocTexCoords();
             m.AllocNormals();
@@ -156,6 +164,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
 
         public Raylib_cs.Mesh Mesh;
+        public int Capacity;
         public int Vertices;
         public int Indices;
     }

@@ -126,6 +126,33 @@ public static partial class GraphicsDriver
         }
     }
 
+    /// <summary>
+    /// Hands what has been drawn so far to the driver without waiting for it. A software
+    /// rasterizer starts its threads on it at once, so the rest of the frame can be put together
+    /// meanwhile (Linux only; elsewhere a no-op).
+    /// </summary>
+    public static void Flush()
+    {
+        if (!OperatingSystem.IsLinux() || flushMissing)
+        {
+            return;
+        }
+
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
+
+    private static bool flushMissing;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
 

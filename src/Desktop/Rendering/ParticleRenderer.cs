@@ -15,7 +15,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private static readonly Comparison<(ParticleSystem System, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
-    private readonly GeometryBatch batch = new();
+    // One batch per effect drawn in a frame: refilling a vertex buffer the card has not finished
+    // with would make the driver wait for it.
+    private readonly List<GeometryBatch> batches = new();
     private readonly TextureCache textures;
     private readonly Raylib_cs.Texture2D soft;
 
@@ -50,8 +52,15 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         systems.Sort(FarFirst);
         shader.SetSurface(true, Vector3.Zero);
-        foreach (var (ps, _) in systems)
+        for (int s = 0; s < systems.Count; s++)
         {
+            var ps = systems[s].System;
+            if (s == batches.Count)
+            {
+                batches.Add(new GeometryBatch(chunkVertices: 4096));
+            }
+
+            var batch = batches[s];
             var mat = ps.Material;
             var tint = mat?.Color ?? Engine.Rendering.Color.White;
             var local = ps.SimulationSpace == ParticleSimulationSpace.Local ? ps.Transform.LocalToWorld : Matrix4x4.Identity;
@@ -90,7 +99,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     public void Dispose()
     {
-        batch.Dispose();
+        foreach (var b in batches)
+        {
+            b.Dispose();
+        }
+
+        batches.Clear();
         Raylib.UnloadTexture(soft);
     }
 }

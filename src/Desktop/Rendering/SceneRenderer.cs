@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Material material;
     private float pixelsPerUnitAtOne;
+    private FrameSetup frame;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -60,11 +61,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls the scene took in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Gathers and draws the scene in one go (the screenshot frame).</summary>
     public void Draw(World world, int width, int height)
+    {
+        Prepare(world, width, height);
+        Render();
+    }
+
+    /// <summary>
+    /// The frame's part that needs no graphics calls that could wait on the card: the camera,
+    /// what is in view, the lights and the batch's vertices. The window host runs it while the
+    /// previous frame is still being drawn by a software rasterizer's threads.
+    /// </summary>
+    public void Prepare(World world, int width, int height)
     {
         var cam = world.MainCamera();
         Vector3 eye, forward, up;
-        Quaternion facing;
         float fov = 60f, near = 0.1f, far = 1000f;
         if (cam is not null)
         {
@@ -72,7 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             eye = t.Position;
             forward = t.Forward;
             up = t.Up;
-            facing = t.Rotation;
+            frame.Facing = t.Rotation;
             fov = Math.Clamp(cam.FieldOfView, 1f, 179f);
             near = Math.Max(0.01f, cam.NearClip);
             far = Math.Max(near + 0.1f, cam.FarClip);
@@ -83,26 +95,51 @@ public sealed unsafe class SceneRenderer : IDisposable
             eye = new Vector3(0, 6, -12);
             forward = Vector3.Normalize(-eye);
             up = Vector3.Normalize(Vector3.Cross(forward, Vector3.Cross(Vector3.UnitY, forward)));
-            facing = MathUtil.LookRotation(forward, Vector3.UnitY);
+            frame.Facing = MathUtil.LookRotation(forward, Vector3.UnitY);
         }
 
-        SkyBackground.Draw(width, height, forward, up, fov, cam?.SkyGradient ?? true, cam?.BackgroundColor ?? Engine.Rendering.Color.Gray, world.Render);
+        frame.Width = width;
+        frame.Height = height;
+        frame.Eye = eye;
+        frame.Forward = forward;
+        frame.Up = up;
+        frame.Fov = fov;
+        frame.Near = near;
+        frame.Far = far;
+        frame.SkyGradient = cam?.SkyGradient ?? true;
+        frame.Background = cam?.BackgroundColor ?? Engine.Rendering.Color.Gray;
+        frame.Render = world.Render;
+
         var eyeGl = GlSpace.Point(eye);
         pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
-        Gather(world, eye, new Frustum(view * projection), out Light? sun, out int localCount);
-        FillBatch(localCount);
+        Gather(world, eye, new Frustum(view * projection), out frame.Sun, out frame.LocalCount);
+        FillBatch(frame.LocalCount);
+        frame.Prepared = true;
+    }
 
+    /// <summary>Draws what the last <see cref="Prepare"/> gathered.</summary>
+    public void Render()
+    {
+        if (!frame.Prepared)
+        {
+            return;
+        }
+
+        frame.Prepared = false;
+        var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
+        var render = frame.Render!;
+        SkyBackground.Draw(frame.Width, frame.Height, forward, up, fov, frame.SkyGradient, frame.Background, render);
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(near, far);
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
         Raylib.BeginMode3D(camera);
 
-        var render = world.Render;
+        var sun = frame.Sun;
         var sunDir = sun is null ? Vector3.UnitY * -1 : GlSpace.Point(sun.Transform.Forward);
         var sunRgb = sun is null ? Vector3.Zero : ColorConvert.Rgb(sun.Color) * Math.Max(0f, sun.Intensity);
         shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
-        shader.SetLocalLights(localCount, localPosRange, localColorCone, localDirection);
+        shader.SetLocalLights(frame.LocalCount, localPosRange, localColorCone, localDirection);
 
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
@@ -113,6 +150,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawOne(item);
         }
 
+        // The opaque shapes are the frame's biggest share of pixels: hand them to the
+        // rasterizer's threads now, while the rest of the frame is put together.
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Flush();
         shadows.Draw(material, shader);
         LastDrawCalls = batch.DrawCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
 
@@ -137,7 +178,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndBlendMode();
             }
 
-            particles.Draw(material, shader, facing, whiteTexture);
+            particles.Draw(material, shader, frame.Facing, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -360,5 +401,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = whiteTexture;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
+    }
+
+    /// <summary>What <see cref="Prepare"/> found for the frame <see cref="Render"/> draws next.</summary>
+    private struct FrameSetup
+    {
+        public bool Prepared;
+        public int Width, Height, LocalCount;
+        public Vector3 Eye, Forward, Up;
+        public Quaternion Facing;
+        public float Fov, Near, Far;
+        public bool SkyGradient;
+        public Engine.Rendering.Color Background;
+        public RenderSettings? Render;
+        public Light? Sun;
     }
 }
