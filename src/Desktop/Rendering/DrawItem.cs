@@ -12,4 +12,7 @@ public struct DrawItem
 
     /// <summary>Radius of a sphere about the object's origin that holds the placed shape.</summary>
     public float Radius;
+
+    /// <summary>The built-in shape it is, if it is one.</summary>
+    public Engine.Rendering.PrimitiveType? Primitive;
 }

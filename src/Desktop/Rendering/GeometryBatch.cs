@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 /// place and coloured per vertex, so a scene of hundreds of props costs a handful of draw
 /// calls. Per-draw overhead is what limits a software renderer (and phones); vertex work is cheap.
 /// A shape's emission and how it is lit travel in the tangent attribute: rgb the glow, w 1 for
-/// unlit, 0 for lit by every light, 2 + k for lit where only the first k local lights can reach.
+/// unlit, otherwise which local lights can reach it (<see cref="LightSpan.Code"/>).
 /// </summary>
 public sealed unsafe class GeometryBatch : IDisposable
 {
@@ -41,11 +41,16 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>Whether a shape is small enough to go into a batch at all.</summary>
     public static bool Fits(MeshData data) => data.Positions.Length <= ChunkVertices && data.Indices.Length <= ChunkIndices;
 
+    /// <summary>Adds a shape placed by an engine <paramref name="world"/> matrix, reachable by every light; false when it is too big to batch.</summary>
+    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit) =>
+        Add(data, world, color, emission, lit, LightSpan.All, default);
+
     /// <summary>
     /// Adds a shape placed by an engine <paramref name="world"/> matrix; false when it is too big to batch.
-    /// <paramref name="lightReach"/>: how many of the frame's local lights, counted from the first, can reach it (-1: any).
+    /// <paramref name="lights"/> says which local lights can reach it; or, when <paramref name="perQuad"/>
+    /// is given, one span for each four vertices in turn (a shape made of separate quads).
     /// </summary>
-    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit, int lightReach = -1)
+    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad)
     {
         int vCount = data.Positions.Length;
         int iCount = data.Indices.Length;
@@ -61,7 +66,7 @@ public sealed unsafe class GeometryBatch : IDisposable
         // Front faces must reach the card counter-clockwise: turn them over unless the engine
         // matrix mirrors as well, which cancels our own Z mirror (see GlSpace).
         bool flip = toGl.GetDeterminant() < 0;
-        var tangent = new Vector4(emission, !lit ? 1f : lightReach < 0 ? 0f : 2f + lightReach);
+        var tangent = new Vector4(emission, lit ? lights.Code : 1f);
 
         var mesh = chunk.Mesh;
         var pos = (Vector3*)mesh.Vertices + chunk.Vertices;
@@ -77,7 +82,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             nor[i] = len > 1e-8f ? n / len : Vector3.UnitY;
             uv[i] = data.Uvs[i];
             col[i] = color;
-            tan[i] = tangent;
+            tan[i] = perQuad.Length > i / 4 && lit ? tangent with { W = perQuad[i / 4].Code } : tangent;
         }
 
         ushort* idx = mesh.Indices + chunk.Indices;

@@ -161,7 +161,7 @@ public static class PrimitiveGeometry
 
     private static MeshData Plane()
     {
-        const int cells = 10;
+        const int cells = PlaneCells;
         var b = new Builder();
         for (int z = 0; z <= cells; z++)
         {
@@ -182,6 +182,41 @@ public static class PrimitiveGeometry
 
         return b.Finish();
     }
+
+    /// <summary>Cells across one side of the plane.</summary>
+    public const int PlaneCells = 10;
+
+    /// <summary>
+    /// The plane with its cells apart: the same triangles in the same order, but four corners of
+    /// its own for every cell (cell k at column k % 10, row k / 10), so each cell can carry its
+    /// own values, such as which lights reach it.
+    /// </summary>
+    public static MeshData PlaneInCells() => PlaneCellsMesh.Value;
+
+    /// <summary>Centre of plane cell <paramref name="cell"/> in the plane's own space.</summary>
+    public static Vector3 PlaneCellCentre(int cell) =>
+        new(cell % PlaneCells + 0.5f - PlaneCells / 2f, 0, cell / PlaneCells + 0.5f - PlaneCells / 2f);
+
+    private static readonly Lazy<MeshData> PlaneCellsMesh = new(() =>
+    {
+        const int cells = PlaneCells;
+        var b = new Builder();
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                int a = b.Count;
+                foreach (var (cx, cz) in new[] { (x, z), (x + 1, z), (x + 1, z + 1), (x, z + 1) })
+                {
+                    b.Add(new Vector3(cx - cells / 2f, 0, cz - cells / 2f), Vector3.UnitY, new Vector2((float)cx / cells, 1f - (float)cz / cells));
+                }
+
+                b.Quad(a, a + 1, a + 2, a + 3, Vector3.UnitY);
+            }
+        }
+
+        return b.Finish();
+    });
 
     private static MeshData Quad()
     {

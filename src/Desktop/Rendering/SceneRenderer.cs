@@ -27,6 +27,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GeometryBatch batch = new();
     private readonly ParticleRenderer particles;
     private readonly List<DrawItem> batched = new();
+    private readonly Dictionary<Engine.Rendering.Texture2D, TextureBatch> textureBatches = new();
+    private readonly List<TextureBatch> texturedThisFrame = new();
+    private readonly LightSpan[] cellSpans = new LightSpan[PrimitiveGeometry.PlaneCells * PrimitiveGeometry.PlaneCells];
+    private int frameNumber;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> blended = new();
     private readonly List<DrawItem> additive = new();
@@ -145,6 +149,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = whiteTexture;
         shader.SetSurface(true, Vector3.Zero);
         batch.Draw(material);
+        int texturedCalls = 0;
+        foreach (var tb in texturedThisFrame)
+        {
+            material.Maps[0].Texture = textures.Get(tb.Texture);
+            tb.Batch.Draw(material);
+            texturedCalls += tb.Batch.DrawCalls;
+        }
+
+        material.Maps[0].Texture = whiteTexture;
         foreach (var item in opaque)
         {
             DrawOne(item);
@@ -155,7 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         shadows.Draw(material, shader);
-        LastDrawCalls = batch.DrawCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
+        LastDrawCalls = batch.DrawCalls + texturedCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
 
         if (blended.Count > 0 || additive.Count > 0 || particles.Count > 0)
         {
@@ -188,7 +201,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Called when a scene has been replaced: textures the old scene let go are freed.</summary>
-    public void OnSceneChanged() => textures.Sweep();
+    public void OnSceneChanged()
+    {
+        // The batches hold on to the old scene's pictures; let both go.
+        foreach (var tb in textureBatches.Values)
+        {
+            tb.Batch.Dispose();
+        }
+
+        textureBatches.Clear();
+        texturedThisFrame.Clear();
+        textures.Sweep();
+    }
 
     private void Gather(World world, Vector3 eye, Frustum frustum, out Light? sun, out int localCount)
     {
@@ -279,7 +303,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         LastShapeCount++;
-        var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance };
+        var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
         if (mat is not null && mat.Shader.Additive)
         {
             additive.Add(item);
@@ -290,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            if (mat?.MainTexture is not null || !GeometryBatch.Fits(gpu.Data))
+            if (!GeometryBatch.Fits(gpu.Data))
             {
                 opaque.Add(item);
             }
@@ -304,28 +328,68 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Puts the plain opaque shapes into the batch, once the frame's lights are known.</summary>
+    /// <summary>
+    /// Puts the opaque shapes into the batches, once the frame's lights are known: plain ones
+    /// into one, textured ones into one per picture. Planes go in cell by cell, each cell
+    /// telling the shader which lights can reach it.
+    /// </summary>
     private void FillBatch(int localCount)
     {
+        frameNumber++;
         batch.Begin();
+        texturedThisFrame.Clear();
         foreach (var item in batched)
         {
             var mat = item.Material;
             var color = mat?.Color ?? DefaultColor;
             bool lit = mat?.Shader.Lit ?? true;
-            int reach = lit ? LightReach(GlSpace.Point(item.World.Translation), item.Radius, localCount) : 0;
-            batch.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission), lit, reach);
+            var target = mat?.MainTexture is { } tex ? BatchFor(tex) : batch;
+            var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
+            if (item.Primitive == PrimitiveType.Plane && lit && localCount > 0)
+            {
+                float cellRadius = item.Radius / PrimitiveGeometry.PlaneCells;
+                for (int k = 0; k < cellSpans.Length; k++)
+                {
+                    var centre = Vector3.Transform(PrimitiveGeometry.PlaneCellCentre(k), item.World);
+                    cellSpans[k] = LightsReaching(GlSpace.Point(centre), cellRadius, localCount);
+                }
+
+                target.Add(PrimitiveGeometry.PlaneInCells(), item.World, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
+                continue;
+            }
+
+            var lights = lit ? LightsReaching(GlSpace.Point(item.World.Translation), item.Radius, localCount) : LightSpan.None;
+            target.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
     }
 
-    /// <summary>
-    /// How many of the local lights, counted from the first, can reach a shape inside the sphere
-    /// (<paramref name="centre"/> in GL space, <paramref name="radius"/>): one past the last whose
-    /// range and cone the sphere touches. Generous at the edges; the shader tests each pixel again.
-    /// </summary>
-    private int LightReach(Vector3 centre, float radius, int localCount)
+    /// <summary>This frame's batch for shapes wearing <paramref name="texture"/>.</summary>
+    private GeometryBatch BatchFor(Engine.Rendering.Texture2D texture)
     {
-        int reach = 0;
+        if (!textureBatches.TryGetValue(texture, out var tb))
+        {
+            tb = new TextureBatch(texture, new GeometryBatch(chunkVertices: 16384));
+            textureBatches[texture] = tb;
+        }
+
+        if (tb.Frame != frameNumber)
+        {
+            tb.Frame = frameNumber;
+            tb.Batch.Begin();
+            texturedThisFrame.Add(tb);
+        }
+
+        return tb.Batch;
+    }
+
+    /// <summary>
+    /// The local lights that can reach a shape inside the sphere (<paramref name="centre"/> in
+    /// GL space, <paramref name="radius"/>): from the first to the last whose range and cone the
+    /// sphere touches. Generous at the edges; the shader tests each pixel again.
+    /// </summary>
+    private LightSpan LightsReaching(Vector3 centre, float radius, int localCount)
+    {
+        int first = -1, end = 0;
         for (int i = 0; i < localCount; i++)
         {
             var pr = localPosRange[i];
@@ -352,10 +416,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 }
             }
 
-            reach = i + 1;
+            if (first < 0)
+            {
+                first = i;
+            }
+
+            end = i + 1;
         }
 
-        return reach;
+        return first < 0 ? LightSpan.None : new LightSpan(first, end);
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
@@ -396,11 +465,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         particles.Dispose();
         batch.Dispose();
+        foreach (var tb in textureBatches.Values)
+        {
+            tb.Batch.Dispose();
+        }
+
+        textureBatches.Clear();
         meshes.Dispose();
         shader.Dispose();
         material.Maps[0].Texture = whiteTexture;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
+    }
+
+    /// <summary>The batch of one picture's shapes, and the frame it was last started in.</summary>
+    private sealed class TextureBatch
+    {
+        public TextureBatch(Engine.Rendering.Texture2D texture, GeometryBatch batch)
+        {
+            Texture = texture;
+            Batch = batch;
+        }
+
+        public Engine.Rendering.Texture2D Texture { get; }
+
+        public GeometryBatch Batch { get; }
+
+        public int Frame { get; set; }
     }
 
     /// <summary>What <see cref="Prepare"/> found for the frame <see cref="Render"/> draws next.</summary>

@@ -6,7 +6,8 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 flat in vec4 fragColor;
-// rgb glow; w 0 lit by everything, 1 unlit, 2 + k lit and reachable by the first k local lights only.
+// rgb glow; w 0 lit by every light, 1 unlit, 2 + end + 16 * first lit and reachable only by
+// the local lights from first up to end (see LightSpan).
 flat in vec4 fragSurface;
 
 uniform sampler2D texture0;
@@ -59,14 +60,24 @@ void main()
         vec3 highlight = sunColor * spec;
 
         // A software rasterizer runs a loop for as long as any pixel in its group still needs
-        // it, so first find the last light that can reach this pixel (a cheap, generous test:
-        // inside the range, inside the spot's cone) and stop the lighting loop there. Lights
-        // skipped this way would have added exactly nothing.
-        int reach = fragSurface.w > 1.5 ? min(localCount, int(fragSurface.w - 1.5)) : localCount;
-        int last = 0;
-        for (int i = 0; i < MAX_LOCAL_LIGHTS; i++)
+        // it, so first find the lights that can reach this pixel (a cheap, generous test: inside
+        // the range, inside the spot's cone) and run the lighting loop over just that stretch.
+        // Lights skipped this way would have added exactly nothing. The shape itself may say
+        // which stretch of the list can reach it at all (see LightSpan).
+        int first = 0;
+        int end = localCount;
+        if (fragSurface.w > 1.5)
         {
-            if (i >= reach) break;
+            int code = int(fragSurface.w - 1.5);
+            first = code / 16;
+            end = min(localCount, code - first * 16);
+        }
+
+        int start = MAX_LOCAL_LIGHTS;
+        int last = 0;
+        for (int i = first; i < MAX_LOCAL_LIGHTS; i++)
+        {
+            if (i >= end) break;
             vec3 d = localPosRange[i].xyz - fragPosition;
             float dd = dot(d, d);
             float r = localPosRange[i].w;
@@ -77,10 +88,14 @@ void main()
                 float p = -dot(d, localDirection[i].xyz);
                 near = near && p > 0.0 && p * p > outer * outer * dd * 0.999;
             }
-            if (near) last = i + 1;
+            if (near)
+            {
+                start = min(start, i);
+                last = i + 1;
+            }
         }
 
-        for (int i = 0; i < MAX_LOCAL_LIGHTS; i++)
+        for (int i = start; i < MAX_LOCAL_LIGHTS; i++)
         {
             if (i >= last) break;
             vec3 d = localPosRange[i].xyz - fragPosition;
