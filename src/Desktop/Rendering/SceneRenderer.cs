@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Prepared = false;
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
-        SkyBackground.Draw(frame.Width, frame.Height, forward, up, fov, frame.SkyGradient, frame.Background, render);
+        SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         Raylib.BeginMode3D(camera);
@@ -161,6 +161,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in opaque)
         {
             DrawOne(item);
+        }
+
+        if (frame.SkyGradient)
+        {
+            // Behind the opaque shapes, so only the open sky is painted.
+            Raylib.EndMode3D();
+            SkyBackground.DrawBehind(frame.Width, frame.Height, forward, up, fov, render);
+            Raylib.BeginMode3D(camera);
         }
 
         // The opaque shapes are the frame's biggest share of pixels: hand them to the

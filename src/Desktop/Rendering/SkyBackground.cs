@@ -5,37 +5,67 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Paints the background before the scene: a flat colour, or a sky that fades from the
-/// horizon colour to the zenith colour by the height of each screen row's view direction,
-/// so the horizon stays where it belongs as the camera tilts.
+/// Paints the background: a flat colour, or a sky that fades from the horizon colour to the
+/// zenith colour by the height of each screen row's view direction, so the horizon stays where
+/// it belongs as the camera tilts. The sky is painted after the opaque shapes, at the far end
+/// of the depth range, so only the pixels nothing covers are painted at all.
 /// </summary>
 public static class SkyBackground
 {
     private const int Bands = 24;
     private const float ZenithAngle = 1.1f; // radians above the horizon where the top colour is reached
 
-    public static void Draw(int width, int height, Vector3 forward, Vector3 up, float fovDegrees, bool gradient, Engine.Rendering.Color flat, RenderSettings settings)
-    {
-        if (!gradient)
-        {
-            Raylib.ClearBackground(ColorConvert.ToRaylib(flat.WithAlpha(1f)));
-            return;
-        }
+    // Raylib's 2D projection maps z = -1 to the far end of the depth range.
+    private const float FarDepth = -1f;
 
-        var horizon = settings.Fog ? Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.FogColor, 0.75f) : settings.SkyHorizon;
+    /// <summary>Clears colour and depth; the colour is the whole background when there is no sky.</summary>
+    public static void Clear(bool gradient, Engine.Rendering.Color flat, RenderSettings settings) =>
+        Raylib.ClearBackground(ColorConvert.ToRaylib((gradient ? Horizon(settings) : flat).WithAlpha(1f)));
+
+    /// <summary>
+    /// The sky's bands, behind everything already drawn; call in 2D mode, after the opaque
+    /// shapes and before anything see-through.
+    /// </summary>
+    public static void DrawBehind(int width, int height, Vector3 forward, Vector3 up, float fovDegrees, RenderSettings settings)
+    {
+        var horizon = Horizon(settings);
         var below = settings.Fog ? settings.FogColor : Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.AmbientColor, 0.5f);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(horizon.WithAlpha(1f)));
         float tanHalf = MathF.Tan(fovDegrees * 0.5f * MathF.PI / 180f);
-        var top = SkyAt(0, height, forward, up, tanHalf, settings.SkyTop, horizon, below);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var top = ColorConvert.ToRaylib(SkyAt(0, height, forward, up, tanHalf, settings.SkyTop, horizon, below));
         for (int i = 0; i < Bands; i++)
         {
-            int y0 = height * i / Bands;
-            int y1 = height * (i + 1) / Bands;
-            var bottom = SkyAt(y1, height, forward, up, tanHalf, settings.SkyTop, horizon, below);
-            Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, ColorConvert.ToRaylib(top), ColorConvert.ToRaylib(bottom));
+            float y0 = height * i / Bands;
+            float y1 = height * (i + 1) / Bands;
+            var bottom = ColorConvert.ToRaylib(SkyAt((int)y1, height, forward, up, tanHalf, settings.SkyTop, horizon, below));
+            // Corners in the order Raylib's own gradient rectangle uses.
+            Corner(0f, y0, 0f, 0f, top);
+            Corner(0f, y1, 0f, 1f, bottom);
+            Corner(width, y1, 1f, 1f, bottom);
+            Corner(width, y0, 1f, 0f, top);
             top = bottom;
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
+
+    private static void Corner(float x, float y, float u, float v, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, y, FarDepth);
+    }
+
+    private static Engine.Rendering.Color Horizon(RenderSettings settings) =>
+        settings.Fog ? Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.FogColor, 0.75f) : settings.SkyHorizon;
 
     private static Engine.Rendering.Color SkyAt(int row, int height, Vector3 forward, Vector3 up, float tanHalf, Engine.Rendering.Color zenith, Engine.Rendering.Color horizon, Engine.Rendering.Color below)
     {
