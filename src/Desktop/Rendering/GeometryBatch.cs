@@ -18,6 +18,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly int chunkVertices;
     private int current;
+    private Vector3 eye;
+    private bool cullBackFaces;
 
     /// <param name="chunkVertices">Vertices per vertex buffer; small batches keep small buffers.</param>
     public GeometryBatch(int chunkVertices = ChunkVertices)
@@ -27,7 +29,12 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void Begin()
+    /// <summary>
+    /// Starts a frame's filling. Given the eye (in GL space), triangles that clearly face away
+    /// from it are left out: the card would cull them anyway, but a software renderer shades
+    /// their corners and sets them up first. Only for batches drawn with back faces culled.
+    /// </summary>
+    public void Begin(Vector3? cullFromEye = null)
     {
         foreach (var c in chunks)
         {
@@ -36,6 +43,8 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
 
         current = 0;
+        eye = cullFromEye ?? Vector3.Zero;
+        cullBackFaces = cullFromEye is not null;
     }
 
     /// <summary>Whether a shape is small enough to go into a batch at all.</summary>
@@ -87,16 +96,38 @@ public sealed unsafe class GeometryBatch : IDisposable
 
         ushort* idx = mesh.Indices + chunk.Indices;
         int baseVertex = chunk.Vertices;
+        int written = 0;
         for (int i = 0; i + 2 < iCount; i += 3)
         {
-            idx[i] = (ushort)(data.Indices[i] + baseVertex);
-            idx[i + 1] = (ushort)(data.Indices[flip ? i + 2 : i + 1] + baseVertex);
-            idx[i + 2] = (ushort)(data.Indices[flip ? i + 1 : i + 2] + baseVertex);
+            int a = data.Indices[i];
+            int b = data.Indices[flip ? i + 2 : i + 1];
+            int c = data.Indices[flip ? i + 1 : i + 2];
+            if (cullBackFaces && FacesAway(pos[a], pos[b], pos[c]))
+            {
+                continue;
+            }
+
+            idx[written] = (ushort)(a + baseVertex);
+            idx[written + 1] = (ushort)(b + baseVertex);
+            idx[written + 2] = (ushort)(c + baseVertex);
+            written += 3;
         }
 
         chunk.Vertices += vCount;
-        chunk.Indices += iCount;
+        chunk.Indices += written;
         return true;
+    }
+
+    /// <summary>
+    /// Whether a counter-clockwise-front triangle faces away from the eye by more than a hair
+    /// (about 0.006 degrees past edge-on), so that the card would surely cull it too.
+    /// </summary>
+    private bool FacesAway(Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var normal = Vector3.Cross(p1 - p0, p2 - p0);
+        var toEye = eye - p0;
+        float d = Vector3.Dot(normal, toEye);
+        return d < 0f && d * d > 1e-8f * normal.LengthSquared() * toEye.LengthSquared();
     }
 
     /// <summary>Sends what was gathered to the card and draws it with <paramref name="material"/>.</summary>

@@ -105,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Width = width;
         frame.Height = height;
         frame.Eye = eye;
+        frame.EyeGl = GlSpace.Point(eye);
         frame.Forward = forward;
         frame.Up = up;
         frame.Fov = fov;
@@ -141,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var sun = frame.Sun;
         var sunDir = sun is null ? Vector3.UnitY * -1 : GlSpace.Point(sun.Transform.Forward);
+        sunDir = sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
         var sunRgb = sun is null ? Vector3.Zero : ColorConvert.Rgb(sun.Color) * Math.Max(0f, sun.Intensity);
         shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
         shader.SetLocalLights(frame.LocalCount, localPosRange, localColorCone, localDirection);
@@ -344,7 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void FillBatch(int localCount)
     {
         frameNumber++;
-        batch.Begin();
+        batch.Begin(frame.EyeGl);
         texturedThisFrame.Clear();
         foreach (var item in batched)
         {
@@ -383,7 +385,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (tb.Frame != frameNumber)
         {
             tb.Frame = frameNumber;
-            tb.Batch.Begin();
+            tb.Batch.Begin(frame.EyeGl);
             texturedThisFrame.Add(tb);
         }
 
@@ -507,7 +509,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public bool Prepared;
         public int Width, Height, LocalCount;
-        public Vector3 Eye, Forward, Up;
+        public Vector3 Eye, EyeGl, Forward, Up;
         public Quaternion Facing;
         public float Fov, Near, Far;
         public bool SkyGradient;

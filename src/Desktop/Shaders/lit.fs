@@ -14,7 +14,7 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
 uniform vec3 viewPos;
-// Direction the sunlight travels, and its colour already multiplied by intensity.
+// Direction the sunlight travels (of unit length), and its colour already multiplied by intensity.
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
@@ -44,7 +44,7 @@ void main()
     if (lit == 1 && !unlitShape)
     {
         vec3 n = normalize(fragNormal);
-        vec3 toLight = -normalize(sunDirection);
+        vec3 toLight = -sunDirection;
         vec3 toEye = normalize(viewPos - fragPosition);
 
         float ndl = dot(n, toLight);
@@ -54,7 +54,14 @@ void main()
         vec3 ambient = ambientColor * mix(0.55, 1.05, hemi);
 
         vec3 halfway = normalize(toLight + toEye);
-        float spec = pow(max(dot(n, halfway), 0.0), 40.0) * 0.18 * step(0.0, ndl);
+        // The 40th power by squaring: a software renderer's pow is a log and an exp per pixel.
+        float h = max(dot(n, halfway), 0.0);
+        float h2 = h * h;
+        float h4 = h2 * h2;
+        float h8 = h4 * h4;
+        float h16 = h8 * h8;
+        float h32 = h16 * h16;
+        float spec = h32 * h8 * 0.18 * step(0.0, ndl);
 
         vec3 light = ambient + sunColor * diffuse;
         vec3 highlight = sunColor * spec;
