@@ -447,7 +447,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
         localColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
         var forward = GlSpace.Point(t.Forward);
-        localDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 0);
+        // The soft edge runs from the outer cone to 35% of the way to the axis.
+        float edge = light.Type == LightType.Spot ? 0.35f * (1f - cone) : 1f;
+        localDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 1f / Math.Max(edge, 1e-6f));
     }
 
     private void DrawOne(in DrawItem item)

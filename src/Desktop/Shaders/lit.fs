@@ -26,7 +26,8 @@ uniform vec3 fogColor;
 uniform float fogDensity;
 
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
-// outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length.
+// outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length, and
+// w 1 / the width of the spot's soft edge in cosines (see the light loop).
 uniform int localCount;
 uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
 uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
@@ -40,9 +41,13 @@ void main()
     vec4 base = texel * colDiffuse * fragColor;
     vec3 color = base.rgb;
 
+    // Branches cost a software renderer both ways: it runs every pixel of its group through
+    // each side. A loop it leaves as soon as every pixel has broken out, so the blocks that
+    // whole groups can often skip (no lighting, no light near, no fog) are one-pass loops.
     bool unlitShape = fragSurface.w > 0.5 && fragSurface.w < 1.5;
-    if (lit == 1 && !unlitShape)
+    for (int once = 0; once < 1; once++)
     {
+        if (lit != 1 || unlitShape) break;
         vec3 n = normalize(fragNormal);
         vec3 toLight = -sunDirection;
         vec3 toEye = normalize(viewPos - fragPosition);
@@ -90,10 +95,11 @@ void main()
             float r = localPosRange[i].w;
             bool near = dd < r * r * 1.001;
             float outer = localColorCone[i].a;
-            if (outer > 0.0)
+            for (int cone = 0; cone < 1; cone++)
             {
+                if (!near || outer <= 0.0) break;
                 float p = -dot(d, localDirection[i].xyz);
-                near = near && p > 0.0 && p * p > outer * outer * dd * 0.999;
+                near = p > 0.0 && p * p > outer * outer * dd * 0.999;
             }
             if (near)
             {
@@ -107,20 +113,24 @@ void main()
             if (i >= last) break;
             vec3 d = localPosRange[i].xyz - fragPosition;
             float dist = length(d);
-            float range = max(localPosRange[i].w, 0.001);
-            if (dist >= range) continue;
-            vec3 l = d / max(dist, 0.0001);
-            float fall = 1.0 - dist / range;
-            fall *= fall;
-            float cone = 1.0;
-            float outer = localColorCone[i].a;
-            if (outer > -1.5)
+            float range = localPosRange[i].w;
+            for (int once = 0; once < 1; once++)
             {
-                float c = dot(-l, normalize(localDirection[i].xyz));
-                cone = smoothstep(outer, mix(outer, 1.0, 0.35), c);
+                if (dist >= range) break;
+                vec3 l = d / max(dist, 0.0001);
+                float fall = 1.0 - dist / range;
+                fall *= fall;
+                float cone = 1.0;
+                float outer = localColorCone[i].a;
+                if (outer > -1.5)
+                {
+                    // Smooth from the outer edge to 35% of the way in; w holds 1 / that width.
+                    float t = clamp((dot(-l, localDirection[i].xyz) - outer) * localDirection[i].w, 0.0, 1.0);
+                    cone = t * t * (3.0 - 2.0 * t);
+                }
+                float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+                light += localColorCone[i].rgb * fall * cone * nl;
             }
-            float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-            light += localColorCone[i].rgb * fall * cone * nl;
         }
 
         color = base.rgb * light + highlight;
@@ -128,8 +138,9 @@ void main()
 
     color += emission + fragSurface.rgb;
 
-    if (fogEnabled == 1)
+    for (int once = 0; once < 1; once++)
     {
+        if (fogEnabled != 1) break;
         float dist = length(viewPos - fragPosition);
         float f = clamp(exp(-fogDensity * dist), 0.0, 1.0);
         color = mix(fogColor, color, f);
