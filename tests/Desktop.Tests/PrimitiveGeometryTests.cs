@@ -6,10 +6,10 @@ namespace Desktop.Tests;
 
 public class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveType, bool, Vector3, Vector3> Shapes()
+    public static TheoryData<PrimitiveType, ShapeDetail, Vector3, Vector3> Shapes()
     {
-        var data = new TheoryData<PrimitiveType, bool, Vector3, Vector3>();
-        foreach (bool low in new[] { false, true })
+        var data = new TheoryData<PrimitiveType, ShapeDetail, Vector3, Vector3>();
+        foreach (var low in Enum.GetValues<ShapeDetail>())
         {
             data.Add(PrimitiveType.Cube, low, new Vector3(-0.5f), new Vector3(0.5f));
             data.Add(PrimitiveType.Sphere, low, new Vector3(-0.5f), new Vector3(0.5f));
@@ -25,9 +25,9 @@ public class PrimitiveGeometryTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Shapes_have_the_engine_sizes_and_face_outward_with_clockwise_winding(PrimitiveType type, bool lowDetail, Vector3 min, Vector3 max)
+    public void Shapes_have_the_engine_sizes_and_face_outward_with_clockwise_winding(PrimitiveType type, ShapeDetail detail, Vector3 min, Vector3 max)
     {
-        var mesh = PrimitiveGeometry.Build(type, lowDetail);
+        var mesh = PrimitiveGeometry.Build(type, detail);
         Assert.Equal(mesh.Positions.Length, mesh.Normals.Length);
         Assert.Equal(mesh.Positions.Length, mesh.Uvs.Length);
         Assert.True(mesh.Indices.Length >= 6 && mesh.Indices.Length % 3 == 0);
@@ -64,20 +64,46 @@ public class PrimitiveGeometryTests
     }
 
     [Fact]
-    public void Low_detail_versions_are_cheaper_and_only_round_shapes_have_them()
+    public void Coarser_versions_are_cheaper_and_only_round_shapes_have_them()
     {
         foreach (var type in Enum.GetValues<PrimitiveType>())
         {
             int high = PrimitiveGeometry.Build(type).Indices.Length;
-            int low = PrimitiveGeometry.Build(type, lowDetail: true).Indices.Length;
+            int low = PrimitiveGeometry.Build(type, ShapeDetail.Low).Indices.Length;
+            int tiny = PrimitiveGeometry.Build(type, ShapeDetail.Tiny).Indices.Length;
             if (PrimitiveGeometry.HasLowDetail(type))
             {
                 Assert.True(low <= high / 2, $"{type}: {low} indices far away against {high} close up");
+                Assert.True(tiny < low, $"{type}: {tiny} indices a few pixels across against {low} far away");
             }
             else
             {
                 Assert.Equal(high, low);
+                Assert.Equal(high, tiny);
             }
+        }
+    }
+
+    [Fact]
+    public void The_plane_in_cells_is_the_plane_s_triangles_in_the_same_order_four_corners_a_cell()
+    {
+        var plane = PrimitiveGeometry.Build(PrimitiveType.Plane);
+        var cells = PrimitiveGeometry.PlaneInCells();
+        Assert.Equal(plane.Indices.Length, cells.Indices.Length);
+        Assert.Equal(PrimitiveGeometry.PlaneCells * PrimitiveGeometry.PlaneCells * 4, cells.Positions.Length);
+        for (int i = 0; i < plane.Indices.Length; i++)
+        {
+            // Same corner, same texture place, and every triangle's corners belong to its own cell.
+            Assert.Equal(plane.Positions[plane.Indices[i]], cells.Positions[cells.Indices[i]]);
+            Assert.Equal(plane.Uvs[plane.Indices[i]], cells.Uvs[cells.Indices[i]]);
+            Assert.Equal(i / 6, cells.Indices[i] / 4);
+        }
+
+        for (int k = 0; k < PrimitiveGeometry.PlaneCells * PrimitiveGeometry.PlaneCells; k++)
+        {
+            var corners = cells.Positions.Skip(k * 4).Take(4).ToArray();
+            var middle = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+            AssertNear(PrimitiveGeometry.PlaneCellCentre(k), middle);
         }
     }
 

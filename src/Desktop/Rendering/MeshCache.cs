@@ -10,19 +10,23 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<(PrimitiveType, bool), GpuMesh> primitives = new();
+    private readonly Dictionary<(PrimitiveType, ShapeDetail), GpuMesh> primitives = new();
     private readonly List<GpuMesh> uploads = new();
 
-    /// <summary>The uploaded shape; <paramref name="lowDetail"/> picks the cheaper version of a round primitive.</summary>
-    public GpuMesh? Get(Engine.Rendering.Mesh mesh, bool lowDetail = false)
+    /// <summary>The uploaded shape; <paramref name="detail"/> picks a cheaper version of a round primitive.</summary>
+    public GpuMesh? Get(Engine.Rendering.Mesh mesh, ShapeDetail detail = ShapeDetail.Full)
     {
         if (mesh.Primitive is PrimitiveType p)
         {
-            lowDetail &= PrimitiveGeometry.HasLowDetail(p);
-            if (!primitives.TryGetValue((p, lowDetail), out var gpu))
+            if (!PrimitiveGeometry.HasLowDetail(p))
             {
-                gpu = Upload(PrimitiveGeometry.Build(p, lowDetail));
-                primitives[(p, lowDetail)] = gpu;
+                detail = ShapeDetail.Full;
+            }
+
+            if (!primitives.TryGetValue((p, detail), out var gpu))
+            {
+                gpu = Upload(PrimitiveGeometry.Build(p, detail));
+                primitives[(p, detail)] = gpu;
             }
 
             return gpu;

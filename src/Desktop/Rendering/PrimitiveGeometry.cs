@@ -12,11 +12,12 @@ namespace Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    /// <summary>Round shapes come in two levels of detail: close up, and small on screen.</summary>
-    public static MeshData Build(PrimitiveType type, bool lowDetail = false)
+    /// <summary>Round shapes come in levels of detail: close up, small on screen, a few pixels across.</summary>
+    public static MeshData Build(PrimitiveType type, ShapeDetail detail = ShapeDetail.Full)
     {
-        int segments = lowDetail ? 12 : 24; // multiples of four, so the outline reaches its full width on both axes
-        int rings = lowDetail ? 6 : 12;
+        // Multiples of four, so the outline reaches its full width on both axes; even rings, so there is an equator.
+        int segments = detail switch { ShapeDetail.Low => 12, ShapeDetail.Tiny => 8, _ => 24 };
+        int rings = detail switch { ShapeDetail.Low => 6, ShapeDetail.Tiny => 4, _ => 12 };
         return type switch
         {
             PrimitiveType.Cube => Cube(),

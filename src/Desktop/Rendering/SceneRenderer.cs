@@ -17,8 +17,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
 
-    // Round shapes smaller than this on screen (radius in pixels) use their coarse version.
+    // Round shapes smaller than this on screen (radius in pixels) use their coarse version, and
+    // below the second their coarsest: each cut is chosen so its outline strays from the true
+    // round by under a pixel (about 3.4% and 7.6% of the radius).
     private const float LowDetailPixels = 28f;
+    private const float TinyDetailPixels = 12f;
 
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
@@ -298,7 +301,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float distance = Vector3.Distance(world.Translation, eye);
         if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
         {
-            gpu = meshes.Get(r.Mesh, lowDetail: true)!;
+            bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
+            gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;
         }
 
         if (!frustum.Intersects(GlSpace.Point(world.Translation), radius))

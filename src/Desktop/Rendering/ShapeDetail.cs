@@ -1,0 +1,14 @@
+namespace Desktop.Rendering;
+
+/// <summary>How finely a round built-in shape is cut, by how big it is on screen.</summary>
+public enum ShapeDetail
+{
+    /// <summary>Close up: 24 segments around, 12 rings.</summary>
+    Full,
+
+    /// <summary>Small on screen: 12 segments, 6 rings.</summary>
+    Low,
+
+    /// <summary>A few pixels across: 8 segments, 4 rings.</summary>
+    Tiny,
+}
