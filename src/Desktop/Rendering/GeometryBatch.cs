@@ -102,7 +102,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             int a = data.Indices[i];
             int b = data.Indices[flip ? i + 2 : i + 1];
             int c = data.Indices[flip ? i + 1 : i + 2];
-            if (cullBackFaces && FacesAway(pos[a], pos[b], pos[c]))
+            if (cullBackFaces && FacesAway(eye, pos[a], pos[b], pos[c]))
             {
                 continue;
             }
@@ -122,7 +122,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// Whether a counter-clockwise-front triangle faces away from the eye by more than a hair
     /// (about 0.006 degrees past edge-on), so that the card would surely cull it too.
     /// </summary>
-    private bool FacesAway(Vector3 p0, Vector3 p1, Vector3 p2)
+    public static bool FacesAway(Vector3 eye, Vector3 p0, Vector3 p1, Vector3 p2)
     {
         var normal = Vector3.Cross(p1 - p0, p2 - p0);
         var toEye = eye - p0;

@@ -365,14 +365,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < cellSpans.Length; k++)
                 {
                     var centre = Vector3.Transform(PrimitiveGeometry.PlaneCellCentre(k), item.World);
-                    cellSpans[k] = LightsReaching(GlSpace.Point(centre), cellRadius, localCount);
+                    cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, localPosRange, localColorCone, localDirection, localCount);
                 }
 
                 target.Add(PrimitiveGeometry.PlaneInCells(), item.World, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
                 continue;
             }
 
-            var lights = lit ? LightsReaching(GlSpace.Point(item.World.Translation), item.Radius, localCount) : LightSpan.None;
+            var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, localPosRange, localColorCone, localDirection, localCount) : LightSpan.None;
             target.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
     }
@@ -394,51 +394,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         return tb.Batch;
-    }
-
-    /// <summary>
-    /// The local lights that can reach a shape inside the sphere (<paramref name="centre"/> in
-    /// GL space, <paramref name="radius"/>): from the first to the last whose range and cone the
-    /// sphere touches. Generous at the edges; the shader tests each pixel again.
-    /// </summary>
-    private LightSpan LightsReaching(Vector3 centre, float radius, int localCount)
-    {
-        int first = -1, end = 0;
-        for (int i = 0; i < localCount; i++)
-        {
-            var pr = localPosRange[i];
-            var v = centre - new Vector3(pr.X, pr.Y, pr.Z);
-            float distance = v.Length();
-            float slack = radius * 1.01f + 0.01f;
-            if (distance >= pr.W + slack)
-            {
-                continue;
-            }
-
-            float outer = localColorCone[i].W;
-            if (outer > 0f && distance > slack)
-            {
-                // Distance from the centre to the cone's surface (or to its tip, behind it).
-                var dir = localDirection[i];
-                float along = Vector3.Dot(v, new Vector3(dir.X, dir.Y, dir.Z));
-                float across = MathF.Sqrt(MathF.Max(0f, distance * distance - along * along));
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - outer * outer));
-                float toCone = along * outer + across * sin < 0f ? distance : across * outer - along * sin;
-                if (toCone > slack)
-                {
-                    continue;
-                }
-            }
-
-            if (first < 0)
-            {
-                first = i;
-            }
-
-            end = i + 1;
-        }
-
-        return first < 0 ? LightSpan.None : new LightSpan(first, end);
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
