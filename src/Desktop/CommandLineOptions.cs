@@ -27,6 +27,10 @@ public sealed class CommandLineOptions
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--screenshot needs a file path"
                 : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--screenshot writes a PNG picture: give a path ending in .png, not '{v}'"
                 : Set(() => o.ScreenshotPath = v)),
+        new("--screenshot-every", "SECONDS", "save a PNG picture every SECONDS of real time into the data folder's screenshots folder",
+            (o, v) => double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0.1 && s <= 3600
+                ? Set(() => o.ScreenshotEvery = s)
+                : $"--screenshot-every needs a number of seconds from 0.1 to 3600, not '{v}'"),
         new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
@@ -58,6 +62,8 @@ public sealed class CommandLineOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    public double? ScreenshotEvery { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -92,7 +98,7 @@ public sealed class CommandLineOptions
             }
 
             sb.AppendLine();
-            sb.AppendLine("Keys: WASD or arrows move, mouse looks, Shift runs, C crouches, Space jumps, Escape goes back, F11 full screen.");
+            sb.AppendLine("Keys: WASD or arrows move, mouse looks, Shift runs, C crouches, Space jumps, Escape goes back, F11 full screen, F12 saves a screenshot.");
             return sb.ToString();
         }
     }
@@ -159,9 +165,9 @@ public sealed class CommandLineOptions
             return true;
         }
 
-        if (options.Headless && options.ScreenshotPath is not null)
+        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotEvery is not null))
         {
-            error = "--screenshot needs a window: there is no picture to save with --headless";
+            error = (options.ScreenshotPath is not null ? "--screenshot" : "--screenshot-every") + " needs a window: there is no picture to save with --headless";
             return false;
         }
 

@@ -10,6 +10,7 @@ public class CommandLineOptionsTests
     [InlineData("--scene=KP4_GamePlay", "scene=KP4_GamePlay")]
     [InlineData("--frames 180 --screenshot out/shot.png", "frames=180 shot=out/shot.png")]
     [InlineData("--headless --frames 600", "frames=600 headless")]
+    [InlineData("--screenshot-every 2.5", "every=2.5")]
     [InlineData("--data-dir /tmp/x --desktop-profile", "data=/tmp/x desktop")]
     [InlineData("--fixture dialog --frames 3", "frames=3 fixture=dialog")]
     [InlineData("--demo --scene Demo_Menu", "scene=Demo_Menu demo")]
@@ -48,6 +49,9 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot shot.jpg", "ending in .png", false)]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window", false)]
     [InlineData("--screenshot shot.png --headless", "--screenshot needs a window", false)]
+    [InlineData("--screenshot-every 0", "from 0.1 to 3600, not '0'", false)]
+    [InlineData("--screenshot-every soon", "not 'soon'", false)]
+    [InlineData("--headless --screenshot-every 1", "--screenshot-every needs a window", false)]
     [InlineData("--headless=yes", "--headless takes no value", true)]
     [InlineData("--fixture nothing", "--fixture must be one of lit-shape, text-line, dialog", false)]
     [InlineData("--fixture dialog --headless", "needs a window", false)]
@@ -98,6 +102,11 @@ public class CommandLineOptionsTests
         if (o.ScreenshotPath is not null)
         {
             parts.Add("shot=" + o.ScreenshotPath);
+        }
+
+        if (o.ScreenshotEvery is double every)
+        {
+            parts.Add("every=" + every.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (o.Headless)

@@ -55,4 +55,25 @@ public class HostPartsTests
         Assert.Equal(ey, v.Y, 3);
         Assert.True(v.Length() <= 1.0001f);
     }
+
+    [Fact]
+    public void The_screenshot_album_takes_timed_pictures_without_bursts_and_on_the_key()
+    {
+        var album = new ScreenshotAlbum("/shots", 2.0);
+        Assert.Null(album.Due(false, 1.9));
+        Assert.Equal("/shots/shot-0002.0s.png", album.Due(false, 2.0));
+        Assert.Null(album.Due(false, 2.5));
+
+        // A frame that stalled past several moments yields one picture, and the next is on the grid.
+        Assert.Equal("/shots/shot-0009.1s.png", album.Due(false, 9.1));
+        Assert.Null(album.Due(false, 9.9));
+        Assert.NotNull(album.Due(false, 10.0));
+
+        string? keyed = album.Due(true, 10.5);
+        Assert.Matches(@"^/shots/kp4-\d{8}-\d{6}-\d{3}\.png$", keyed);
+
+        var keyOnly = new ScreenshotAlbum("/shots", null);
+        Assert.Null(keyOnly.Due(false, 1e6));
+        Assert.NotNull(keyOnly.Due(true, 0));
+    }
 }

@@ -118,8 +118,10 @@ public sealed class WindowHost : IDisposable
         var stats = options.Frames is int n ? new FrameStats(n) : null;
         string? shotPath = options.ScreenshotPath;
         bool shotSaved = false;
+        var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
         int exitCode = 0;
         long previous = Stopwatch.GetTimestamp();
+        long loopStart = previous;
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -137,8 +139,9 @@ public sealed class WindowHost : IDisposable
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
+            string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
             FrameCapture? capture = null;
-            if (last && shotPath is not null)
+            if ((last && shotPath is not null) || albumPath is not null)
             {
                 Present();
                 capture = DrawCaptured();
@@ -164,8 +167,17 @@ public sealed class WindowHost : IDisposable
             if (last && shotPath is not null)
             {
                 // Writing the file is not part of the frame being measured.
+                if (albumPath is not null)
+                {
+                    Save(capture, albumPath, keep: true);
+                }
+
                 exitCode = Save(capture, shotPath) ? 0 : 1;
                 shotSaved = true;
+            }
+            else if (albumPath is not null)
+            {
+                Save(capture, albumPath);
             }
 
             if (frame == 1)
@@ -262,9 +274,9 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Writes a captured frame to <paramref name="path"/>; false (with a message) when it cannot.</summary>
-    private bool Save(FrameCapture? capture, string path)
+    private bool Save(FrameCapture? capture, string path, bool keep = false)
     {
-        using (capture)
+        using (keep ? null : capture)
         {
             string error;
             if (capture is null)
