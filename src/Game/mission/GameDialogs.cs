@@ -53,6 +53,9 @@ public class GameDialogs : Component
         diaCalled = false;
     }
 
+    private string? recordedText;
+    private int recordedSeconds;
+
     protected override void Update()
     {
         if (Time.TimeScale != 0f)
@@ -61,7 +64,14 @@ public class GameDialogs : Component
             timeGame = (int)mtime;
             if (finalTime is not null)
             {
-                finalTime.Content = "Time recorded: " + timeGame + " Sec";
+                // Whole seconds: the text is made again only when the count moves on.
+                if (recordedText is null || recordedSeconds != timeGame)
+                {
+                    recordedText = "Time recorded: " + timeGame + " Sec";
+                    recordedSeconds = timeGame;
+                }
+
+                finalTime.Content = recordedText;
             }
         }
 

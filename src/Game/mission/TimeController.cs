@@ -109,9 +109,21 @@ public class TimeController : Component
 
         if (timeTM is not null)
         {
-            timeTM.Content = "0" + m + ":" + (s <= 9 ? "0" + s : s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The clock text only changes once a second; it is made again only then.
+            if (clockText is null || m != clockMinutes || s != clockSeconds)
+            {
+                clockText = "0" + m + ":" + (s <= 9 ? "0" + s : s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                clockMinutes = m;
+                clockSeconds = s;
+            }
+
+            timeTM.Content = clockText;
         }
     }
+
+    private string? clockText;
+    private int clockMinutes;
+    private int clockSeconds;
 
     /// <summary>The pause button.</summary>
     public void Pasue()
