@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Desktop.Scenes;
+using Game.mission.autoplay;
+using AutoplayMode = Game.mission.autoplay.Autoplay;
 
 namespace Desktop;
 
@@ -53,6 +55,10 @@ public sealed class CommandLineOptions
                 : $"--soldier needs a soldier number from 0 to 4, not '{v}'"),
         new("--autoplay", null, "demo: the mission plays itself along its safe route (and the game closes after the result unless --frames is given)",
             (o, _) => Set(() => o.Autoplay = true)),
+        new("--autoplay-lose", "HOW", "demo: lose the mission on purpose (" + string.Join(", ", AutoplayMode.LosingPlanNames.Keys) + "); implies --autoplay",
+            (o, v) => AutoplayMode.LosingPlanNames.TryGetValue(v, out var plan)
+                ? Set(() => (o.Lose, o.Autoplay) = (plan, true))
+                : $"--autoplay-lose must be one of {string.Join(", ", AutoplayMode.LosingPlanNames.Keys)}, not '{v}'"),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
     };
@@ -80,6 +86,8 @@ public sealed class CommandLineOptions
     public int? Soldier { get; private set; }
 
     public bool Autoplay { get; private set; }
+
+    public LosingPlan Lose { get; private set; }
 
     public bool ShowHelp { get; private set; }
 

@@ -49,6 +49,7 @@ public static class Program
         {
             world.Scenes.SetBuildOrder(BuildOrder(options));
             Autoplay.Enabled = options.Autoplay;
+            Autoplay.Lose = options.Lose;
             Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
             if (options.Mission is int mission)
             {

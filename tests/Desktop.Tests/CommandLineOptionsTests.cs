@@ -17,6 +17,7 @@ public class CommandLineOptionsTests
     [InlineData("--frames 10 --frames 20", "frames=20")]
     [InlineData("--mission 15 --soldier 4 --autoplay --headless", "headless mission=15 soldier=4 autoplay")]
     [InlineData("--mission 1", "mission=1")]
+    [InlineData("--mission 7 --autoplay-lose inside-ring", "mission=7 autoplay lose=InsideRing")]
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
     public void Good_command_lines_are_read_into_the_options(string line, string? expected)
@@ -62,6 +63,7 @@ public class CommandLineOptionsTests
     [InlineData("--mission 3 --soldier 5", "soldier number from 0 to 4, not '5'", false)]
     [InlineData("--mission 3 --soldier -1", "not '-1'", false)]
     [InlineData("--soldier 2", "--soldier needs --mission", false)]
+    [InlineData("--mission 2 --autoplay-lose badly", "must be one of caught, inside-ring, at-bomb, time-up, not 'badly'", false)]
     [InlineData("--mission 3 --scene KP4_MainMenu", "leave out --scene", false)]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
     {
@@ -147,6 +149,11 @@ public class CommandLineOptionsTests
         if (o.Autoplay)
         {
             parts.Add("autoplay");
+        }
+
+        if (o.Lose != Game.mission.autoplay.LosingPlan.None)
+        {
+            parts.Add("lose=" + o.Lose);
         }
 
         if (o.ShowHelp)

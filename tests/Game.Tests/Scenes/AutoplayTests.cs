@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Game.core;
 using Game.mission;
 using Game.mission.autoplay;
+using Game.scenes.gameplay;
 using Xunit;
 
 namespace Game.Tests.Scenes;
@@ -68,5 +69,37 @@ public class AutoplayTests
 
         Assert.Equal(AutoplayPhase.Won, run.PlayOut());
         Assert.Equal((100, 7, 3), (run.Host.Settings.GetInt(StoredKeys.Total_Currency, 0), run.Host.Settings.GetInt(StoredKeys.LevelOpen, 0), GlobalScripts.CurrLevelIndex));
+    }
+
+    public static TheoryData<int, LosingPlan, string, string?> LosingPlans => new()
+    {
+        { 1, LosingPlan.Caught, "failed", FailureReason.Spotted },
+        { 7, LosingPlan.Caught, "failed", FailureReason.Spotted },
+        { 3, LosingPlan.InsideRing, "failed", FailureReason.InsideRing },
+        { 12, LosingPlan.AtBomb, "failed", FailureReason.TooClose },
+        { 1, LosingPlan.TimeUp, "timesup", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LosingPlans))]
+    public void The_demo_can_lose_each_way_on_purpose(int mission, LosingPlan plan, string panel, string? reason)
+    {
+        using var run = new GameplayRun(mission, 0, autoplay: true, lose: plan);
+        run.Host.Settings.SetInt(StoredKeys.Total_Currency, 40);
+        run.Load();
+
+        Assert.Equal(AutoplayPhase.Lost, run.PlayOut());
+        Assert.Equal(0, Autoplay.ExitCode);
+        Assert.NotNull(run.Host.Find(panel));
+        Assert.Null(run.Host.Find("success"));
+        if (reason is not null)
+        {
+            var shown = run.Host.World.FindObjectsOfType<FailureReason>().Single().GetComponent<Engine.UI.Text>()!.Content;
+            Assert.Equal(reason, shown);
+        }
+
+        Assert.Equal(40, run.Host.Settings.GetInt(StoredKeys.Total_Currency, 0));
+        Assert.Equal(plan == LosingPlan.AtBomb, LevelManager.instance!.playerss[0].GetComponent<Engine.Packages.ThirdPerson.ThirdPersonController>()!.IsDead);
+        Assert.Contains(run.Host.Log.Entries, e => e.Text.StartsWith($"Autoplay: mission {mission} lost as planned", StringComparison.Ordinal));
     }
 }

@@ -12,10 +12,11 @@ namespace Game.Tests.Scenes;
 /// </summary>
 public sealed class GameplayRun : GameHostFixture
 {
-    public GameplayRun(int mission, int soldier, bool autoplay, HeadlessOptions? options = null)
+    public GameplayRun(int mission, int soldier, bool autoplay, HeadlessOptions? options = null, LosingPlan lose = LosingPlan.None)
         : base(options)
     {
         Autoplay.Enabled = autoplay;
+        Autoplay.Lose = lose;
         Autoplay.QuitWhenDone = false;
         Autoplay.Outcome = null;
         Host.World.MakeCurrent();
@@ -74,6 +75,7 @@ public sealed class GameplayRun : GameHostFixture
     public override void Dispose()
     {
         Autoplay.Enabled = false;
+        Autoplay.Lose = LosingPlan.None;
         Autoplay.Outcome = null;
         base.Dispose();
     }

@@ -33,6 +33,18 @@ public sealed class AutoplayDriver : Component
 
     public LevelData? Route { get; set; }
 
+    /// <summary>Lose on purpose this way instead of winning (the command line's choice by default).</summary>
+    public LosingPlan Plan { get; set; } = Autoplay.Lose;
+
+    /// <summary>An enemy this close (on the ground plan) is walked up to when the plan is to be caught.</summary>
+    public const float SeekSightWithin = 30f;
+
+    /// <summary>Where the plan to wait inside the ring stops: past the blast's killing reach of 8 units.</summary>
+    public const float RingWaitDistance = 9.5f;
+
+    private bool fuseSet;
+    private GameObject? chased;
+
     public AutoplayPhase Phase { get; private set; } = AutoplayPhase.Briefing;
 
     /// <summary>Index of the route step being carried out.</summary>
@@ -47,7 +59,8 @@ public sealed class AutoplayDriver : Component
             return;
         }
 
-        Log($"Autoplay: mission {Route.Mission} with soldier {Prefs.GetInt(StoredKeys.MyPlayers, 0)}");
+        Log($"Autoplay: mission {Route.Mission} with soldier {Prefs.GetInt(StoredKeys.MyPlayers, 0)}"
+            + (Plan == LosingPlan.None ? string.Empty : $", to lose ({PlanName})"));
     }
 
     protected override void Update()
@@ -104,7 +117,7 @@ public sealed class AutoplayDriver : Component
     private void Drive()
     {
         var route = Route!.Route;
-        if (step >= route.Count)
+        if (step >= route.Count && Plan != LosingPlan.Caught)
         {
             Halt();
             Phase = AutoplayPhase.Waiting;
@@ -115,6 +128,17 @@ public sealed class AutoplayDriver : Component
         var soldier = Soldier();
         if (soldier is null)
         {
+            return;
+        }
+
+        if (LoseHere(soldier))
+        {
+            return;
+        }
+
+        if (step >= route.Count)
+        {
+            Halt(); // to be caught, with nothing left to walk into
             return;
         }
 
@@ -166,12 +190,125 @@ public sealed class AutoplayDriver : Component
                 if (Active("Btn_Time" + s.Countdown.ToString(CultureInfo.InvariantCulture)) is { } b && b.Click())
                 {
                     Log($"Autoplay: set the bomb to {s.Countdown} seconds");
+                    fuseSet = true;
                     NextStep();
                 }
 
                 break;
         }
     }
+
+    /// <summary>
+    /// Carries out the losing plan where it parts from the safe route; true when it has taken
+    /// this frame's steering.
+    /// </summary>
+    private bool LoseHere(ThirdPersonController soldier)
+    {
+        switch (Plan)
+        {
+            case LosingPlan.TimeUp:
+                Wait("Autoplay: standing still until the clock runs out");
+                return true;
+            case LosingPlan.AtBomb when fuseSet:
+                Wait("Autoplay: staying by the bomb");
+                return true;
+            case LosingPlan.InsideRing when fuseSet:
+                var at = soldier.Transform.Position;
+                if (Vector2.Distance(new Vector2(at.X, at.Z), Route!.Plant.At) < RingWaitDistance)
+                {
+                    return false; // on along the escape until past the blast's reach
+                }
+
+                if (Game_Manager_Script.Inst is { bomboutrange: true })
+                {
+                    GameObject.World.Log.Warning("Autoplay: already out of the ring; the bomb will not catch him");
+                }
+
+                Wait("Autoplay: waiting inside the ring");
+                return true;
+            case LosingPlan.Caught:
+                // Once a zone is picked he keeps after it (it moves with its soldier or light)
+                // until he gets there or gets nowhere; then he looks again.
+                chased ??= Nearest(soldier, step >= Route!.Route.Count ? float.PositiveInfinity : SeekSightWithin);
+                if (chased is not { } zone || zone.GetComponent<Engine.Physics.Collider>() is not { } area)
+                {
+                    return false;
+                }
+
+                var middle = area.Bounds.Center;
+                Stance(soldier, false);
+                if (Steer(soldier, new Vector2(middle.X, middle.Z), run: false))
+                {
+                    chased = null;
+                    BeginStep();
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void Wait(string line)
+    {
+        Halt();
+        Phase = AutoplayPhase.Waiting;
+        Log(line);
+    }
+
+    /// <summary>
+    /// The middle of the closest "Caught" zone (a soldier's sight, a search light's beam) within
+    /// <see cref="SeekSightWithin"/> that the soldier can walk straight to, with no wall between, if any.
+    /// </summary>
+    private GameObject? Nearest(ThirdPersonController soldier, float within)
+    {
+        var p = soldier.Transform.Position;
+        var chest = new Vector3(0f, 1f, 0f);
+        GameObject? best = null;
+        float bestDistance = within;
+        foreach (var zone in GameObject.World.FindAllByTag("Caught"))
+        {
+            if (zone.GetComponent<Engine.Physics.Collider>() is not { Enabled: true, IsTrigger: true } collider)
+            {
+                continue;
+            }
+
+            var middle = collider.Bounds.Center;
+            var way = new Vector3(middle.X - p.X, 0f, middle.Z - p.Z);
+            float d = way.Length();
+            if (d >= bestDistance)
+            {
+                continue;
+            }
+
+            var owner = zone.Transform.Parent ?? zone.Transform;
+            if (d > 0.01f && !float.IsPositiveInfinity(within) && GameObject.World.Physics.Raycast(p + chest, way, d, out var hit, ignore: soldier.GameObject)
+                && !Within(hit.Transform, owner))
+            {
+                continue; // a wall or a building in the way
+            }
+
+            bestDistance = d;
+            best = zone;
+        }
+
+        return best;
+    }
+
+    private static bool Within(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private string PlanName => Autoplay.LosingPlanNames.FirstOrDefault(kv => kv.Value == Plan).Key ?? Plan.ToString();
 
     /// <summary>Heads for a point; true once there. Gives up (and goes on) when no closer for a while.</summary>
     private bool Steer(ThirdPersonController soldier, Vector2 to, bool run)
@@ -324,7 +461,9 @@ public sealed class AutoplayDriver : Component
         string k = Prefs.GetInt(StoredKeys.MyPlayers, 0).ToString(CultureInfo.InvariantCulture);
         if (world.FindByName("success") is not null)
         {
-            Finish(AutoplayPhase.Won, $"Autoplay: mission {Route!.Mission} won with soldier {k}");
+            Finish(AutoplayPhase.Won, Plan == LosingPlan.None
+                ? $"Autoplay: mission {Route!.Mission} won with soldier {k}"
+                : $"Autoplay: mission {Route!.Mission} won with soldier {k}, though the plan was to lose ({PlanName})");
             return true;
         }
 
@@ -332,7 +471,9 @@ public sealed class AutoplayDriver : Component
         {
             if (world.FindByName(panel) is not null)
             {
-                Finish(AutoplayPhase.Lost, $"Autoplay: mission {Route!.Mission} lost with soldier {k} ({panel} at route step {step})");
+                Finish(AutoplayPhase.Lost, Plan == LosingPlan.None
+                    ? $"Autoplay: mission {Route!.Mission} lost with soldier {k} ({panel} at route step {step})"
+                    : $"Autoplay: mission {Route!.Mission} lost as planned ({PlanName}) with soldier {k}: {panel}");
                 return true;
             }
         }
@@ -346,7 +487,7 @@ public sealed class AutoplayDriver : Component
         Phase = phase;
         Autoplay.Outcome = phase;
         doneAt = (float)GameObject.World.Time.RealTime;
-        if (phase == AutoplayPhase.Won)
+        if ((phase == AutoplayPhase.Won) == (Plan == LosingPlan.None))
         {
             Log(line);
         }
