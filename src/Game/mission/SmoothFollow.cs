@@ -71,9 +71,37 @@ public class SmoothFollow : Component
         var currentRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * MathUtil.Deg2Rad);
         Vector3 position = target.Position - Vector3.Transform(Vector3.UnitZ, currentRotation) * distance;
         position.Y = currentHeight;
-        Transform.Position = position;
+        Transform.Position = KeepClear(target, position);
         Transform.LookAt(target.Position);
     }
+
+    /// <summary>
+    /// Views of an anchor on the soldier (the blast and capture views) depend on where the
+    /// player happens to stand, so a wall, tent or vehicle behind him would fill the screen:
+    /// such a view stops in front of it, as the play camera does. The scene's fixed anchors
+    /// (the tour, the planting view) keep their authored framing.
+    /// </summary>
+    private Vector3 KeepClear(Transform anchor, Vector3 wanted)
+    {
+        var soldier = anchor.GameObject.GetComponentInParent<Engine.Packages.ThirdPerson.ThirdPersonController>();
+        if (soldier is null)
+        {
+            return wanted;
+        }
+
+        Vector3 away = wanted - anchor.Position;
+        float length = away.Length();
+        if (length < 0.01f || !GameObject.World.Physics.SphereCast(anchor.Position, ClearanceRadius, away / length, length, out var hit, ignore: soldier.GameObject))
+        {
+            return wanted;
+        }
+
+        return anchor.Position + away / length * MathF.Max(MinimumDistance, hit.Distance - 0.05f);
+    }
+
+    private const float ClearanceRadius = 0.25f;
+
+    private const float MinimumDistance = 0.8f;
 
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)
     {

@@ -33,6 +33,41 @@ public class CameraTests
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(anchor.Position - cam.Position)) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(true, 3.45f)]
+    [InlineData(false, 8f)]
+    public void A_view_of_an_anchor_on_the_soldier_stops_in_front_of_a_wall_behind_it(bool onSoldier, float expected)
+    {
+        using var s = MissionScene.Start(2);
+        var holder = onSoldier ? s.Soldier : new GameObject("Post");
+        if (onSoldier)
+        {
+            s.SoldierController.Teleport(new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        }
+        else
+        {
+            holder.Transform.Position = new Vector3(0f, 0f, 30f);
+        }
+
+        var anchor = new GameObject("Anchor").Transform;
+        anchor.SetParent(holder.Transform, false);
+        anchor.LocalPosition = new Vector3(0f, 1f, 0f);
+
+        // A wall 4 units behind the anchor, across the line the camera pulls back along.
+        var wall = new GameObject("Wall").AddComponent<Engine.Physics.BoxCollider>();
+        wall.Transform.Position = new Vector3(0f, 1f, 26f);
+        wall.Size = new Vector3(10f, 6f, 0.5f);
+
+        s.Follow.rotationDamping = 50f;
+        s.Follow.heightDamping = 50f;
+        s.Follow.Enabled = true;
+        s.Follow.CameraSwitch(anchor, 8f, 0f);
+        s.Host.RunSeconds(3);
+
+        float back = anchor.Position.Z - s.MainCamera.Transform.Position.Z;
+        Assert.InRange(back, expected - 0.1f, expected + 0.1f);
+    }
+
     [Fact]
     public void Damping_moves_a_fraction_of_the_gap_per_frame_and_jumps_when_the_fraction_passes_1()
     {

@@ -240,7 +240,7 @@ public static class Props
         return root;
     }
 
-    /// <summary>A camouflage net on four poles, open at the sides: it hides, it does not block.</summary>
+    /// <summary>A camouflage net on four poles, open at the sides: it hides, it does not block the way.</summary>
     public static GameObject CamoNet(GameObject? parent, string name, Vector3 position, float yawDegrees, Vector3? size = null)
     {
         var s = size ?? new Vector3(6f, 2.4f, 6f);
@@ -255,6 +255,10 @@ public static class Props
         var net = Materials.Textured(PatternTextures.Camo(CamoPattern.Woodland)!, new Color(0.8f, 0.8f, 0.8f));
         ArtKit.Custom(root, "Net", MeshFactory.Wedge(), new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f), net);
         ArtKit.Box(root, "Drape", new Vector3(0f, s.Y - 0.05f, 0f), new Vector3(s.X * 1.05f, 0.06f, s.Z * 1.05f), net, castShadows: false);
+
+        // The canopy itself is solid, above head height: walking under stays free, but a
+        // view pulled back over the soldier stops under the net instead of inside it.
+        ArtKit.Solid(root, new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f));
         return root;
     }
 
