@@ -57,6 +57,24 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void A_long_run_names_its_slowest_five_second_stretches()
+    {
+        var stats = new FrameStats();
+        foreach (double ms in Enumerable.Repeat(10.0, 1000).Concat(Enumerable.Repeat(50.0, 100)).Concat(Enumerable.Repeat(20.0, 250)))
+        {
+            stats.Add(ms);
+        }
+
+        // 0-10 s at 10 ms, 10-15 s at 50 ms, 15-20 s at 20 ms.
+        Assert.Equal(new[] { (10.0, 50.0), (15.0, 20.0), (0.0, 10.0) }, stats.SlowestStretches(5, 3));
+        Assert.Equal("slowest stretches: 10-15 s 50.00 ms, 15-20 s 20.00 ms, 0-5 s 10.00 ms", stats.StretchReport());
+
+        var brief = new FrameStats();
+        brief.Add(16);
+        Assert.Null(brief.StretchReport());
+    }
+
+    [Fact]
     public void The_screenshot_album_takes_timed_pictures_without_bursts_and_on_the_key()
     {
         var album = new ScreenshotAlbum("/shots", 2.0);

@@ -38,6 +38,51 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    /// <summary>
+    /// The run cut into stretches of <paramref name="seconds"/> (by the frames' own times),
+    /// slowest first: where in a long run the frame time went, for a second report line.
+    /// </summary>
+    public IReadOnlyList<(double From, double Average)> SlowestStretches(double seconds, int most)
+    {
+        var stretches = new List<(double From, double Average)>();
+        double clock = 0, sum = 0;
+        int count = 0, index = 0;
+        foreach (double ms in milliseconds)
+        {
+            int at = (int)(clock / 1000.0 / seconds);
+            if (at != index && count > 0)
+            {
+                stretches.Add((index * seconds, sum / count));
+                sum = 0;
+                count = 0;
+            }
+
+            index = at;
+            sum += ms;
+            count++;
+            clock += ms;
+        }
+
+        if (count > 0)
+        {
+            stretches.Add((index * seconds, sum / count));
+        }
+
+        return stretches.OrderByDescending(s => s.Average).Take(most).ToList();
+    }
+
+    /// <summary>The slowest stretches of 5 seconds, when the run lasted longer than 10.</summary>
+    public string? StretchReport()
+    {
+        if (milliseconds.Sum() < 10_000)
+        {
+            return null;
+        }
+
+        var parts = SlowestStretches(5, 3).Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.From:0}-{s.From + 5:0} s {s.Average:F2} ms"));
+        return "slowest stretches: " + string.Join(", ", parts);
+    }
+
     public string Report() => string.Create(
         CultureInfo.InvariantCulture,
         $"frames: {Count}, average frame {Average:F2} ms, p99 {Percentile(99):F2} ms");

@@ -202,6 +202,10 @@ public sealed class WindowHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Report());
+            if (stats.StretchReport() is { } stretches)
+            {
+                Console.WriteLine(stretches);
+            }
         }
 
         return exitCode;
