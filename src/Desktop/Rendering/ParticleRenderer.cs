@@ -43,7 +43,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     }
 
     /// <summary>Draws the gathered effects; the depth mask must already be off.</summary>
-    public void Draw(Raylib_cs.Material material, LitShader shader, Quaternion cameraRotation, Raylib_cs.Texture2D white)
+    public void Draw(Raylib_cs.Material material, LitShader shader, Quaternion cameraRotation, Vector3 eyeGl, in ParticleLight light, Raylib_cs.Texture2D white)
     {
         if (systems.Count == 0)
         {
@@ -65,6 +65,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             var tint = mat?.Color ?? Engine.Rendering.Color.White;
             var local = ps.SimulationSpace == ParticleSimulationSpace.Local ? ps.Transform.LocalToWorld : Matrix4x4.Identity;
             var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
+            bool lit = mat?.Shader.Lit ?? false;
             batch.Begin();
             foreach (ref readonly var p in ps.Particles)
             {
@@ -76,7 +77,18 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 var at = Vector3.Transform(p.Position, local);
                 var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathUtil.Deg2Rad);
                 var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(cameraRotation * spin) * Matrix4x4.CreateTranslation(at);
-                batch.Add(Card, world, ColorConvert.ToRaylib(p.Color * tint), glow, lit: mat?.Shader.Lit ?? false);
+                var color = p.Color * tint;
+                if (lit)
+                {
+                    var gl = GlSpace.Point(at);
+                    var toEye = eyeGl - gl;
+                    var normal = toEye.LengthSquared() > 1e-8f ? Vector3.Normalize(toEye) : Vector3.UnitY;
+                    var rgb = Vector3.Clamp(new Vector3(color.R, color.G, color.B) * light.At(gl, normal), Vector3.Zero, Vector3.One);
+                    color = new Engine.Rendering.Color(rgb.X, rgb.Y, rgb.Z, color.A);
+                }
+
+                // Lit cards carry their light in their colour: the shader only textures and fogs them.
+                batch.Add(Card, world, ColorConvert.ToRaylib(color), glow, lit: false);
             }
 
             material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft;

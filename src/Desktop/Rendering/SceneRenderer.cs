@@ -204,7 +204,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndBlendMode();
             }
 
-            particles.Draw(material, shader, frame.Facing, whiteTexture);
+            var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), localPosRange, localColorCone, localDirection, frame.LocalCount);
+            particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }

@@ -26,7 +26,7 @@ public static class Effects
         fire.StartSpeed = new FloatRange(2.5f * size, 7f * size);
         fire.StartLifetime = new FloatRange(0.55f, 1.1f);
         fire.StartSize = new FloatRange(1.6f * size, 3.2f * size);
-        fire.EndSizeScale = 2.2f;
+        fire.EndSizeScale = 1.6f;
         fire.StartRotation = new FloatRange(0f, 360f);
         fire.StartColor = new Color(1f, 0.85f, 0.45f, 1f);
         fire.EndColor = new Color(0.55f, 0.08f, 0.02f, 0f);
@@ -34,7 +34,7 @@ public static class Effects
         fire.Gravity = new Vector3(0f, 2f, 0f);
         fire.Material = Materials.Additive(Color.White);
         fire.MaxParticles = 60;
-        fire.Bursts.Add(new ParticleBurst(0f, 45));
+        fire.Bursts.Add(new ParticleBurst(0f, 34));
 
         var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 0.8f * size, 0f)).AddComponent<ParticleSystem>();
         OneShot(smoke, 0.8f);
@@ -43,9 +43,9 @@ public static class Effects
         smoke.StartSpeed = new FloatRange(1.2f * size, 3f * size);
         smoke.StartLifetime = new FloatRange(2.5f, 4.5f);
         smoke.StartSize = new FloatRange(1.0f * size, 2.0f * size);
-        smoke.EndSizeScale = 3f;
+        smoke.EndSizeScale = 2.2f;
         smoke.StartRotation = new FloatRange(0f, 360f);
-        smoke.StartColor = new Color(0.16f, 0.15f, 0.14f, 0.7f);
+        smoke.StartColor = new Color(0.16f, 0.15f, 0.14f, 0.8f);
         smoke.EndColor = new Color(0.3f, 0.29f, 0.28f, 0f);
         smoke.Drag = 1.0f;
         smoke.Gravity = new Vector3(0.3f, 1.6f, 0f);
@@ -117,9 +117,9 @@ public static class Effects
         flames.EndColor = new Color(0.7f, 0.1f, 0.02f, 0f);
         flames.Gravity = new Vector3(0f, 3.2f * size, 0f);
         flames.Drag = 0.8f;
-        flames.RateOverTime = 45f;
+        flames.RateOverTime = 34f;
         flames.Material = Materials.Additive(Color.White);
-        flames.MaxParticles = 60;
+        flames.MaxParticles = 48;
 
         var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 1.2f * size, 0f)).AddComponent<ParticleSystem>();
         smoke.Looping = true;
@@ -128,14 +128,14 @@ public static class Effects
         smoke.Shape = ParticleShape.Hemisphere;
         smoke.ShapeRadius = 0.6f * size;
         smoke.StartSpeed = new FloatRange(0.4f * size, 1.0f * size);
-        smoke.StartLifetime = new FloatRange(3f, 5f);
-        smoke.StartSize = new FloatRange(0.9f * size, 1.5f * size);
-        smoke.EndSizeScale = 3.2f;
+        smoke.StartLifetime = new FloatRange(2.6f, 4.2f);
+        smoke.StartSize = new FloatRange(1.0f * size, 1.6f * size);
+        smoke.EndSizeScale = 2.1f;
         smoke.StartRotation = new FloatRange(0f, 360f);
-        smoke.StartColor = new Color(0.12f, 0.11f, 0.1f, 0.7f);
+        smoke.StartColor = new Color(0.12f, 0.11f, 0.1f, 0.8f);
         smoke.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);
         smoke.Gravity = new Vector3(0.35f, 0.9f, 0f);
-        smoke.RateOverTime = 7f;
+        smoke.RateOverTime = 6f;
         smoke.SimulationSpace = ParticleSimulationSpace.World;
         smoke.Material = Materials.Smoke(Color.White);
         smoke.MaxParticles = 40;
