@@ -75,6 +75,46 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void The_render_scale_steps_down_on_slow_frames_and_back_up_only_after_a_quick_while()
+    {
+        var scale = new RenderScale(enabled: true);
+        void Run(double ms, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                scale.Add(ms);
+            }
+        }
+
+        Run(12, 500); // comfortably inside a 60th of a second: full size
+        Assert.Equal(1f, scale.Scale);
+        Assert.Null(scale.Report());
+
+        Run(30, 8);
+        Assert.Equal(1f, scale.Scale); // a short hitch is not enough
+        Run(30, 8);
+        Assert.Equal(0.85f, scale.Scale);
+        Run(30, 200);
+        Assert.Equal(RenderScale.Steps[^1], scale.Scale); // never below the last step
+
+        Run(13, 1000); // between the two marks: it holds
+        Assert.Equal(RenderScale.Steps[^1], scale.Scale);
+        Run(8, 80);
+        Assert.Equal(RenderScale.Steps[^1], scale.Scale);
+        Run(8, 20);
+        Assert.Equal(RenderScale.Steps[^2], scale.Scale); // one step at a time
+        Assert.StartsWith("3D drawn at (share of frames): 100% ", scale.Report());
+
+        var card = new RenderScale(enabled: false);
+        for (int i = 0; i < 100; i++)
+        {
+            card.Add(50);
+        }
+
+        Assert.Equal(1f, card.Scale);
+    }
+
+    [Fact]
     public void The_screenshot_album_takes_timed_pictures_without_bursts_and_on_the_key()
     {
         var album = new ScreenshotAlbum("/shots", 2.0);

@@ -33,10 +33,14 @@ public sealed class WindowHost : IDisposable
     private bool handCursor;
     private bool framePending;
 
-    private WindowHost(World world, CommandLineOptions options)
+    private readonly RenderScale renderScale;
+    private readonly SceneTarget sceneTarget = new();
+
+    private WindowHost(World world, CommandLineOptions options, bool software)
     {
         this.world = world;
         this.options = options;
+        renderScale = new RenderScale(enabled: software);
         batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
@@ -69,14 +73,15 @@ public sealed class WindowHost : IDisposable
         }
 
         string renderer = GraphicsDriver.RendererName();
-        if (GraphicsDriver.IsSoftware(renderer))
+        bool software = GraphicsDriver.IsSoftware(renderer);
+        if (software)
         {
             if (multisample)
             {
                 GraphicsDriver.DisableMultisampling(); // the guess was wrong; this saves part of the cost
             }
 
-            world.Log.Info($"software renderer ({renderer}): no multisampling");
+            world.Log.Info($"software renderer ({renderer}): no multisampling; the 3D picture is drawn smaller in heavy moments");
         }
 
         // Escape is the game's back key, not the window's close key.
@@ -84,7 +89,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         try
         {
-            using var host = new WindowHost(world, options);
+            using var host = new WindowHost(world, options, software);
             return host.Loop();
         }
         finally
@@ -115,7 +120,8 @@ public sealed class WindowHost : IDisposable
     private int Loop()
     {
         var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
-        var stats = options.Frames is int n ? new FrameStats(n) : null;
+        // A demo run reports its frame times too, so a whole mission can be measured.
+        var stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
         string? shotPath = options.ScreenshotPath;
         bool shotSaved = false;
         var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
@@ -156,7 +162,9 @@ public sealed class WindowHost : IDisposable
             frame++;
             if (capture is null)
             {
-                stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                stats?.Add(ms);
+                renderScale.Add(ms);
             }
             else
             {
@@ -202,6 +210,10 @@ public sealed class WindowHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Report());
+            if (renderScale.Report() is { } scales)
+            {
+                Console.WriteLine(scales);
+            }
             if (stats.StretchReport() is { } stretches)
             {
                 Console.WriteLine(stretches);
@@ -220,10 +232,30 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void DrawPipelined(int width, int height)
     {
-        scene.Prepare(world, width, height);
+        int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
+        int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
+        bool reduced = (w != width || h != height) && sceneTarget.Ensure(w, h);
+        if (!reduced)
+        {
+            w = width;
+            h = height;
+        }
+
+        scene.Prepare(world, w, h);
         Present();
         Raylib.BeginDrawing();
-        scene.Render();
+        if (reduced)
+        {
+            sceneTarget.Begin();
+            scene.Render();
+            sceneTarget.End();
+            sceneTarget.Show(width, height);
+        }
+        else
+        {
+            scene.Render();
+        }
+
         ui.Draw(world);
         banner.Draw(world);
         Rlgl.DrawRenderBatchActive();
@@ -320,6 +352,7 @@ public sealed class WindowHost : IDisposable
         }
 
         audio.Dispose();
+        sceneTarget.Dispose();
         scene.Dispose();
         batchRing.Dispose();
         textures.Dispose();

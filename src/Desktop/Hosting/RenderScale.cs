@@ -1,0 +1,85 @@
+namespace Desktop.Hosting;
+
+/// <summary>
+/// Dynamic resolution for software rendering: on a renderer that draws every pixel on the
+/// CPU, the few heavy moments of a mission (a blast seen up close, fire and smoke filling the
+/// screen) cost more pixels than a frame has time for. The 3D picture is then drawn at a
+/// lower resolution and stretched to the window (the interface stays sharp); as soon as
+/// frames are quick again it goes back up. Steps and hysteresis keep it from hunting.
+/// </summary>
+public sealed class RenderScale
+{
+    /// <summary>The scales it steps through, full size first.</summary>
+    public static readonly float[] Steps = { 1f, 0.85f, 0.75f, 0.65f };
+
+    /// <summary>A frame slower than this (averaged) asks for fewer pixels: a little under 1/60 s.</summary>
+    public const double SlowMs = 15.5;
+
+    /// <summary>Frames this quick for a while can afford more pixels again.</summary>
+    public const double QuickMs = 10.5;
+
+    private const int FramesBeforeDown = 12;
+    private const int FramesBeforeUp = 90;
+    private const double Smoothing = 0.15;
+
+    private readonly int[] framesAt = new int[Steps.Length];
+    private double average = -1;
+    private int slowFor;
+    private int quickFor;
+
+    public RenderScale(bool enabled) => Enabled = enabled;
+
+    /// <summary>Off on a real graphics card: the picture is always drawn at full size.</summary>
+    public bool Enabled { get; }
+
+    /// <summary>Index into <see cref="Steps"/>.</summary>
+    public int Step { get; private set; }
+
+    public float Scale => Steps[Step];
+
+    /// <summary>Takes the last frame's time and moves the scale a step when it has been slow or quick for long enough.</summary>
+    public void Add(double frameMs)
+    {
+        framesAt[Step]++;
+        if (!Enabled)
+        {
+            return;
+        }
+
+        average = average < 0 ? frameMs : average + (frameMs - average) * Smoothing;
+        slowFor = average > SlowMs ? slowFor + 1 : 0;
+        quickFor = average < QuickMs ? quickFor + 1 : 0;
+        if (slowFor >= FramesBeforeDown && Step < Steps.Length - 1)
+        {
+            Step++;
+            Settle();
+        }
+        else if (quickFor >= FramesBeforeUp && Step > 0)
+        {
+            Step--;
+            Settle();
+        }
+    }
+
+    /// <summary>For the frame report: the share of frames at each scale, or null when every frame was full size.</summary>
+    public string? Report()
+    {
+        int total = framesAt.Sum();
+        if (total == 0 || framesAt[0] == total)
+        {
+            return null;
+        }
+
+        var parts = Steps.Select((s, i) => (s, i)).Where(p => framesAt[p.i] > 0)
+            .Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.s * 100:0}% {framesAt[p.i] * 100.0 / total:0.#}%"));
+        return "3D drawn at (share of frames): " + string.Join(", ", parts);
+    }
+
+    private void Settle()
+    {
+        // The next frames are measured afresh at the new scale.
+        slowFor = 0;
+        quickFor = 0;
+        average = -1;
+    }
+}

@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>An off-screen picture for the 3D scene at a reduced size, stretched over the window afterwards.</summary>
+public sealed class SceneTarget : IDisposable
+{
+    private RenderTexture2D target;
+    private bool made;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Makes sure the target is <paramref name="width"/> x <paramref name="height"/>; false when none can be made.</summary>
+    public bool Ensure(int width, int height)
+    {
+        if (made && width == Width && height == Height)
+        {
+            return true;
+        }
+
+        Dispose();
+        target = Raylib.LoadRenderTexture(width, height);
+        made = Raylib.IsRenderTextureValid(target);
+        if (!made)
+        {
+            return false;
+        }
+
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Width = width;
+        Height = height;
+        return true;
+    }
+
+    public void Begin() => Raylib.BeginTextureMode(target);
+
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>Stretches the picture over the whole window (between BeginDrawing and the interface).</summary>
+    public void Show(int windowWidth, int windowHeight)
+    {
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
+        // Copied as it is: the target's alpha is a by-product of blending, not transparency.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (made)
+        {
+            Raylib.UnloadRenderTexture(target);
+            made = false;
+        }
+    }
+}
