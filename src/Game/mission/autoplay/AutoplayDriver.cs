@@ -36,7 +36,7 @@ public sealed class AutoplayDriver : Component
     /// <summary>Lose on purpose this way instead of winning (the command line's choice by default).</summary>
     public LosingPlan Plan { get; set; } = Autoplay.Lose;
 
-    /// <summary>An enemy this close (on the ground plan) is walked up to when the plan is to be caught.</summary>
+    /// <summary>A "Caught" zone this close (on the ground plan, with a clear way to it) is walked into when the plan is to be caught.</summary>
     public const float SeekSightWithin = 30f;
 
     /// <summary>Where the plan to wait inside the ring stops: past the blast's killing reach of 8 units.</summary>
