@@ -10,15 +10,15 @@ namespace Desktop.Hosting;
 public sealed class RenderScale
 {
     /// <summary>The scales it steps through, full size first.</summary>
-    public static readonly float[] Steps = { 1f, 0.85f, 0.75f, 0.65f };
+    public static readonly float[] Steps = { 1f, 0.85f, 0.75f, 0.65f, 0.55f };
 
     /// <summary>A frame slower than this (averaged) asks for fewer pixels: a little under 1/60 s.</summary>
-    public const double SlowMs = 15.5;
+    public const double SlowMs = 15.0;
 
     /// <summary>Frames this quick for a while can afford more pixels again.</summary>
     public const double QuickMs = 10.5;
 
-    private const int FramesBeforeDown = 12;
+    private const int FramesBeforeDown = 8;
     private const int FramesBeforeUp = 90;
     private const double Smoothing = 0.15;
 
