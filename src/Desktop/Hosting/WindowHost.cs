@@ -36,11 +36,11 @@ public sealed class WindowHost : IDisposable
     private readonly RenderScale renderScale;
     private readonly SceneTarget sceneTarget = new();
 
-    private WindowHost(World world, CommandLineOptions options, bool software)
+    private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
         this.world = world;
         this.options = options;
-        renderScale = new RenderScale(enabled: software);
+        renderScale = new RenderScale(enabled: scaleWhenSlow);
         batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
@@ -81,7 +81,7 @@ public sealed class WindowHost : IDisposable
                 GraphicsDriver.DisableMultisampling(); // the guess was wrong; this saves part of the cost
             }
 
-            world.Log.Info($"software renderer ({renderer}): no multisampling; the 3D picture is drawn smaller in heavy moments");
+            world.Log.Info($"software renderer ({renderer}): no multisampling");
         }
 
         // Escape is the game's back key, not the window's close key.
@@ -89,7 +89,16 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         try
         {
-            using var host = new WindowHost(world, options, software);
+            // The render scale judges the work a frame took; behind a working vertical sync every
+            // frame that fits lasts a whole refresh, so it only runs where nothing holds frames
+            // back: measured runs, and a virtual frame buffer (which has no refresh to wait for).
+            bool unthrottled = options.Frames is not null || GraphicsDriver.DisplayIsVirtual(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (software && unthrottled)
+            {
+                world.Log.Info("heavy moments draw the 3D picture smaller and stretch it to the window");
+            }
+
+            using var host = new WindowHost(world, options, software && unthrottled);
             return host.Loop();
         }
         finally
