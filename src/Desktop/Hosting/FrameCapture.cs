@@ -37,17 +37,7 @@ public sealed class FrameCapture : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Puts the captured frame on the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Present()
-    {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dst = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Copied as it is: the target's alpha is a by-product of blending, not transparency.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    public void Present() => TargetBlit.Stretch(target, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Writes the captured frame as a PNG at exactly <paramref name="path"/>, making its folder; false when it cannot.</summary>
     public bool Save(string path, out string error)

@@ -39,17 +39,7 @@ public sealed class SceneTarget : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Stretches the picture over the whole window (between BeginDrawing and the interface).</summary>
-    public void Show(int windowWidth, int windowHeight)
-    {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        // Copied as it is: the target's alpha is a by-product of blending, not transparency.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
+    public void Show(int windowWidth, int windowHeight) => TargetBlit.Stretch(target, windowWidth, windowHeight);
 
     public void Dispose()
     {

@@ -1,0 +1,19 @@
+using Raylib_cs;
+
+namespace Desktop.Hosting;
+
+/// <summary>Puts an off-screen picture over the whole window (between BeginDrawing and EndDrawing).</summary>
+public static class TargetBlit
+{
+    public static void Stretch(RenderTexture2D target, int windowWidth, int windowHeight)
+    {
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
+        // Copied as it is: the target's alpha is a by-product of blending, not transparency.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+}
