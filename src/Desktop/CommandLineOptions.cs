@@ -33,6 +33,10 @@ public sealed class CommandLineOptions
             (o, v) => double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0.1 && s <= 3600
                 ? Set(() => o.ScreenshotEvery = s)
                 : $"--screenshot-every needs a number of seconds from 0.1 to 3600, not '{v}'"),
+        new("--promo-screenshot", "PATH", "at exit, also save a promotional picture at PATH: the last moment drawn again at full 3D size and twice the resolution (not what the player saw; --screenshot is)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--promo-screenshot needs a file path"
+                : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--promo-screenshot writes a PNG picture: give a path ending in .png, not '{v}'"
+                : Set(() => o.PromoScreenshotPath = v)),
         new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
@@ -70,6 +74,8 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
 
     public double? ScreenshotEvery { get; private set; }
+
+    public string? PromoScreenshotPath { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -173,9 +179,9 @@ public sealed class CommandLineOptions
             return true;
         }
 
-        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotEvery is not null))
+        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotEvery is not null || options.PromoScreenshotPath is not null))
         {
-            error = (options.ScreenshotPath is not null ? "--screenshot" : "--screenshot-every") + " needs a window: there is no picture to save with --headless";
+            error = (options.ScreenshotPath is not null ? "--screenshot" : options.ScreenshotEvery is not null ? "--screenshot-every" : "--promo-screenshot") + " needs a window: there is no picture to save with --headless";
             return false;
         }
 

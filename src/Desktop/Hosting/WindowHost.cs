@@ -155,46 +155,29 @@ public sealed class WindowHost : IDisposable
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
-            FrameCapture? capture = null;
-            if ((last && shotPath is not null) || albumPath is not null)
-            {
-                Present();
-                capture = DrawCaptured();
-            }
-
-            if (capture is null)
-            {
-                DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-
+            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             UpdateCursor();
             frame++;
-            if (capture is null)
-            {
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                stats?.Add(ms);
-                renderScale.Add(ms);
-            }
-            else
-            {
-                // The screenshot frame is drawn at twice the size, off screen; it would only skew the figures.
-                stats?.AddUntimed();
-            }
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats?.Add(ms);
+            renderScale.Add(ms);
 
-            if (last && shotPath is not null)
+            // A screenshot is this very frame, read back before it is shown; reading it and
+            // writing the file are not part of the frame being measured.
+            bool shotDue = last && shotPath is not null;
+            if (shotDue || albumPath is not null)
             {
-                // Writing the file is not part of the frame being measured.
+                using var capture = FrameCapture.FromWindow();
                 if (albumPath is not null)
                 {
-                    Save(capture, albumPath, keep: true);
+                    Save(capture, albumPath);
                 }
 
-                exitCode = Save(capture, shotPath) ? 0 : 1;
-                shotSaved = true;
-            }
-            else if (albumPath is not null)
-            {
-                Save(capture, albumPath);
+                if (shotDue)
+                {
+                    exitCode = Save(capture, shotPath!) ? 0 : 1;
+                    shotSaved = true;
+                }
             }
 
             if (frame == 1)
@@ -209,12 +192,28 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        Present();
         if (shotPath is not null && !shotSaved)
         {
-            // Closed before the count was reached (or no count given): save what is on screen now.
-            exitCode = Save(DrawCaptured(), shotPath) ? 0 : 1;
+            // Closed before the count was reached (or no count given): save the frame drawn last.
+            if (!framePending)
+            {
+                DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            using var capture = FrameCapture.FromWindow();
+            exitCode = Save(capture, shotPath) ? 0 : 1;
         }
+
+        if (options.PromoScreenshotPath is { } promoPath)
+        {
+            using var promo = DrawPromotional();
+            if (!Save(promo, promoPath) && exitCode == 0)
+            {
+                exitCode = 1;
+            }
+        }
+
+        Present();
 
         if (stats is not null)
         {
@@ -284,60 +283,44 @@ public sealed class WindowHost : IDisposable
     }
 
 
-    private void DrawWorld(int width, int height)
-    {
-        scene.Draw(world, width, height);
-        ui.Draw(world);
-        banner.Draw(world);
-    }
-
-    /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>
-    private FrameCapture? DrawCaptured()
+    /// <summary>
+    /// The promotional picture: the current moment drawn again off screen, with the 3D picture at
+    /// full size and twice the window's resolution, smoothed down to the window size. It is not
+    /// what the player saw (that is what --screenshot saves), and is named for it.
+    /// </summary>
+    private FrameCapture? DrawPromotional()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var capture = new FrameCapture(w, h);
-        if (!capture.IsValid)
+        return FrameCapture.Promotional(w, h, (width, height) =>
         {
-            capture.Dispose();
-            return null;
-        }
-
-        // The UI lays itself out for the target's size, so it comes out at the same place, sharper.
-        world.ScreenWidth = w * capture.Scale;
-        world.ScreenHeight = h * capture.Scale;
-        capture.Begin();
-        DrawWorld(w * capture.Scale, h * capture.Scale);
-        capture.End();
-        world.ScreenWidth = w;
-        world.ScreenHeight = h;
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        capture.Present();
-        Raylib.EndDrawing();
-        return capture;
+            // The UI lays itself out for the target's size, so it comes out at the same place, sharper.
+            world.ScreenWidth = width;
+            world.ScreenHeight = height;
+            scene.Draw(world, width, height);
+            ui.Draw(world);
+            banner.Draw(world);
+            world.ScreenWidth = w;
+            world.ScreenHeight = h;
+        });
     }
 
     /// <summary>Writes a captured frame to <paramref name="path"/>; false (with a message) when it cannot.</summary>
-    private bool Save(FrameCapture? capture, string path, bool keep = false)
+    private bool Save(FrameCapture? capture, string path)
     {
-        using (keep ? null : capture)
+        string error;
+        if (capture is null)
         {
-            string error;
-            if (capture is null)
-            {
-                error = "cannot make an off-screen target for the screenshot";
-            }
-            else if (capture.Save(path, out error))
-            {
-                world.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
-                return true;
-            }
-
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
-            world.Log.Error(error);
-            return false;
+            error = "cannot make an off-screen target for the promotional picture";
         }
+        else if (capture.Save(path, out error))
+        {
+            world.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+
+        Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
+        world.Log.Error(error);
+        return false;
     }
 
     private void UpdateCursor()
