@@ -37,6 +37,10 @@ public sealed class CommandLineOptions
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--promo-screenshot needs a file path"
                 : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--promo-screenshot writes a PNG picture: give a path ending in .png, not '{v}'"
                 : Set(() => o.PromoScreenshotPath = v)),
+        new("--full-size", null, "always draw the 3D picture at the window's full size: no smaller picture in heavy moments on a software renderer (for measuring)",
+            (o, _) => Set(() => o.FullSize = true)),
+        new("--floor", null, "measure the scene against a floor: every 30th frame also draws its draw list with the simplest shader, and the report gives the ratio",
+            (o, _) => Set(() => o.Floor = true)),
         new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
@@ -78,6 +82,10 @@ public sealed class CommandLineOptions
     public string? PromoScreenshotPath { get; private set; }
 
     public bool Headless { get; private set; }
+
+    public bool FullSize { get; private set; }
+
+    public bool Floor { get; private set; }
 
     public string? DataDirectory { get; private set; }
 

@@ -33,6 +33,14 @@ public sealed class WindowHost : IDisposable
     private bool handCursor;
     private bool framePending;
 
+    // Where the frame's time went, for the frame report.
+    private double prepareMs, waitMs, drawMs;
+    private string? loadedThisFrame;
+    private (string Scene, long Start)? loadOnScreenNext;
+    private FrameStats? stats;
+    private readonly FloorMeter? floor;
+    private readonly DrawProfile? profile;
+
     private readonly RenderScale renderScale;
     private readonly SceneTarget sceneTarget = new();
 
@@ -41,6 +49,8 @@ public sealed class WindowHost : IDisposable
         this.world = world;
         this.options = options;
         renderScale = new RenderScale(enabled: scaleWhenSlow);
+        floor = options.Floor ? new FloorMeter() : null;
+        profile = options.Floor ? new DrawProfile() : null;
         batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
@@ -93,12 +103,12 @@ public sealed class WindowHost : IDisposable
             // frame that fits lasts a whole refresh, so it only runs where nothing holds frames
             // back: measured runs, and a virtual frame buffer (which has no refresh to wait for).
             bool unthrottled = options.Frames is not null || GraphicsDriver.DisplayIsVirtual(Environment.GetEnvironmentVariable("DISPLAY"));
-            if (software && unthrottled)
+            if (software && unthrottled && !options.FullSize)
             {
                 world.Log.Info("heavy moments draw the 3D picture smaller and stretch it to the window");
             }
 
-            using var host = new WindowHost(world, options, software && unthrottled);
+            using var host = new WindowHost(world, options, software && unthrottled && !options.FullSize);
             return host.Loop();
         }
         finally
@@ -130,7 +140,7 @@ public sealed class WindowHost : IDisposable
     {
         var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
         // A demo run reports its frame times too, so a whole mission can be measured.
-        var stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
+        stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
         string? shotPath = options.ScreenshotPath;
         bool shotSaved = false;
         var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
@@ -141,6 +151,9 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            loadedThisFrame = null;
+            int collections = GC.CollectionCount(0);
+            int uploads = scene.Uploads;
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -152,15 +165,29 @@ public sealed class WindowHost : IDisposable
             previous = start;
             world.MakeCurrent();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
+            double stepMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
-            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool floorFrame = floor is not null && FloorMeter.Due(frame);
+            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), floorFrame);
             UpdateCursor();
             frame++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            stats?.Add(ms);
-            renderScale.Add(ms);
+            if (floorFrame)
+            {
+                // Drawn three times over and waited for: it would only skew the figures.
+                stats?.AddUntimed();
+            }
+            else
+            {
+                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
+                renderScale.Add(ms);
+            }
+            if (loadedThisFrame is not null)
+            {
+                loadOnScreenNext = (loadedThisFrame, start);
+            }
 
             // A screenshot is this very frame, read back before it is shown; reading it and
             // writing the file are not part of the frame being measured.
@@ -218,6 +245,14 @@ public sealed class WindowHost : IDisposable
         if (stats is not null)
         {
             Console.WriteLine(stats.Report());
+            Console.WriteLine(stats.WaitReport());
+            Console.WriteLine(stats.StallReport());
+            if (floor is not null)
+            {
+                Console.WriteLine(floor.Report());
+                Console.WriteLine(profile?.Report());
+            }
+
             if (renderScale.Report() is { } scales)
             {
                 Console.WriteLine(scales);
@@ -238,7 +273,7 @@ public sealed class WindowHost : IDisposable
     /// It reaches the screen at the start of the next frame; input is read right after handing
     /// it over, as Raylib would after showing it.
     /// </summary>
-    private void DrawPipelined(int width, int height)
+    private void DrawPipelined(int width, int height, bool measureFloor = false)
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
@@ -249,19 +284,22 @@ public sealed class WindowHost : IDisposable
             h = height;
         }
 
+        long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
+        long t1 = Stopwatch.GetTimestamp();
         Present();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (reduced)
         {
             sceneTarget.Begin();
-            scene.Render();
+            RenderScene(measureFloor);
             sceneTarget.End();
             sceneTarget.Show(width, height);
         }
         else
         {
-            scene.Render();
+            RenderScene(measureFloor);
         }
 
         ui.Draw(world);
@@ -270,15 +308,57 @@ public sealed class WindowHost : IDisposable
         GraphicsDriver.Flush();
         framePending = true;
         Raylib.PollInputEvents();
+        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
-    /// <summary>Shows the frame drawn last, if it is not on screen yet.</summary>
+    /// <summary>The prepared scene; on a floor frame first the floor, then the real picture, each timed to its end.</summary>
+    private void RenderScene(bool measureFloor)
+    {
+        if (floor is null || !measureFloor)
+        {
+            scene.Render();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        long a = Stopwatch.GetTimestamp();
+        bool drawn = scene.RenderFloor();
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        double floorMs = Stopwatch.GetElapsedTime(a).TotalMilliseconds;
+        if (profile is not null)
+        {
+            scene.RenderProfiled(profile);
+        }
+
+        long b = Stopwatch.GetTimestamp();
+        scene.Render();
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        if (drawn)
+        {
+            floor.Add(Stopwatch.GetElapsedTime(b).TotalMilliseconds, floorMs, scene.LastTriangles, scene.LastDrawCalls);
+        }
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last, if it is not on screen yet. The swap waits until the renderer
+    /// has finished that frame: the frame report's time waiting on the renderer.
+    /// </summary>
     private void Present()
     {
         if (framePending)
         {
             Raylib.SwapScreenBuffer();
             framePending = false;
+            if (loadOnScreenNext is { } load)
+            {
+                stats?.AddLoad(load.Scene, Stopwatch.GetElapsedTime(load.Start).TotalMilliseconds);
+                loadOnScreenNext = null;
+            }
         }
     }
 
@@ -332,7 +412,11 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void OnSceneLoaded(Scene loaded) => scene.OnSceneChanged();
+    private void OnSceneLoaded(Scene loaded)
+    {
+        loadedThisFrame = loaded.Name;
+        scene.OnSceneChanged(loaded);
+    }
 
     public void Dispose()
     {
@@ -345,6 +429,7 @@ public sealed class WindowHost : IDisposable
 
         audio.Dispose();
         sceneTarget.Dispose();
+        profile?.Dispose();
         scene.Dispose();
         batchRing.Dispose();
         textures.Dispose();

@@ -29,6 +29,9 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the last <see cref="Draw"/> sent.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>
     /// Starts a frame's filling. Given the eye (in GL space), triangles that clearly face away
     /// from it are left out: the card would cull them anyway, but a software renderer shades
@@ -134,6 +137,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     public void Draw(Raylib_cs.Material material)
     {
         DrawCalls = 0;
+        Triangles = 0;
         foreach (var c in chunks)
         {
             if (c.Indices == 0)
@@ -150,6 +154,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.UpdateMeshBuffer(m, 4, m.Tangents, v * sizeof(Vector4), 0);
             Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, c.Indices * sizeof(ushort), 0);
             m.TriangleCount = c.Indices / 3;
+            Triangles += m.TriangleCount;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             DrawCalls++;
         }

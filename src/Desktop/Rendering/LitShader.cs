@@ -21,7 +21,7 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ReadSource("lit.vs"), ReadSource("lit.fs"));
+        Shader = Raylib.LoadShaderFromMemory(FloorShader.ReadSource("lit.vs"), FloorShader.ReadSource("lit.fs"));
         viewPos = Location("viewPos");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -85,12 +85,4 @@ public sealed class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    private static string ReadSource(string file)
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Desktop.Shaders." + file)
-            ?? throw new InvalidOperationException($"shader {file} is missing from the build");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -13,6 +13,9 @@ public sealed unsafe class MeshCache : IDisposable
     private readonly Dictionary<(PrimitiveType, ShapeDetail), GpuMesh> primitives = new();
     private readonly List<GpuMesh> uploads = new();
 
+    /// <summary>Shapes uploaded so far (the frame report blames slow frames on uploads).</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>The uploaded shape; <paramref name="detail"/> picks a cheaper version of a round primitive.</summary>
     public GpuMesh? Get(Engine.Rendering.Mesh mesh, ShapeDetail detail = ShapeDetail.Full)
     {
@@ -85,6 +88,7 @@ public sealed unsafe class MeshCache : IDisposable
         Raylib.UploadMesh(ref m, false);
         var gpu = new GpuMesh(m, data);
         uploads.Add(gpu);
+        UploadCount++;
         return gpu;
     }
 

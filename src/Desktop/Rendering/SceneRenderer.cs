@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float TinyDetailPixels = 12f;
 
     private readonly LitShader shader;
+    private readonly FloorShader floorShader = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly BlobShadows shadows;
@@ -64,6 +65,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Shapes drawn in the last frame.</summary>
     public int LastShapeCount { get; private set; }
+
+    /// <summary>Triangles the batches and single shapes sent in the last frame (the particles' cards left out).</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>Draw calls the scene took in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -130,12 +134,55 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws what the last <see cref="Prepare"/> gathered.</summary>
     public void Render()
     {
-        if (!frame.Prepared)
+        if (frame.Prepared)
         {
-            return;
+            frame.Prepared = false;
+            RenderPrepared();
+        }
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered, every draw as it stands, but with the
+    /// simplest shader: the floor to measure <see cref="Render"/> against. It leaves the frame
+    /// prepared, to be drawn for real afterwards; false when there is nothing to draw or no floor shader.
+    /// </summary>
+    public bool RenderFloor()
+    {
+        if (!frame.Prepared || !floorShader.IsValid)
+        {
+            return false;
         }
 
-        frame.Prepared = false;
+        var ownShader = material.Shader;
+        material.Shader = floorShader.Shader;
+        try
+        {
+            RenderPrepared();
+        }
+        finally
+        {
+            material.Shader = ownShader;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered measured phase by phase (each waited
+    /// for), and leaves the frame prepared to be drawn for real afterwards.
+    /// </summary>
+    public void RenderProfiled(DrawProfile profile)
+    {
+        if (frame.Prepared)
+        {
+            RenderPrepared(profile);
+        }
+    }
+
+    private void RenderPrepared(DrawProfile? profile = null)
+    {
+        profile?.BeginFrame(frame.Width, frame.Height);
+        profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
         SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
@@ -153,7 +200,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
         shader.SetSurface(true, Vector3.Zero);
+        profile?.Mark(DrawProfile.Phase.OpaqueBatch);
         batch.Draw(material);
+        profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
         foreach (var tb in texturedThisFrame)
         {
@@ -163,6 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Texture = whiteTexture;
+        profile?.Mark(DrawProfile.Phase.SingleShapes);
         foreach (var item in opaque)
         {
             DrawOne(item);
@@ -171,6 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (frame.SkyGradient)
         {
             // Behind the opaque shapes, so only the open sky is painted.
+            profile?.Mark(DrawProfile.Phase.Sky);
             Raylib.EndMode3D();
             SkyBackground.DrawBehind(frame.Width, frame.Height, forward, up, fov, render);
             Raylib.BeginMode3D(camera);
@@ -180,7 +231,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         // rasterizer's threads now, while the rest of the frame is put together.
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
+        profile?.Mark(DrawProfile.Phase.Shadows);
         shadows.Draw(material, shader);
+        int triangles = batch.Triangles + shadows.Triangles;
+        foreach (var tb in texturedThisFrame)
+        {
+            triangles += tb.Batch.Triangles;
+        }
+
+        foreach (var item in opaque)
+        {
+            triangles += item.Mesh.Mesh.TriangleCount;
+        }
+
+        LastTriangles = triangles;
         LastDrawCalls = batch.DrawCalls + texturedCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
 
         if (blended.Count > 0 || additive.Count > 0 || particles.Count > 0)
@@ -188,11 +252,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             blended.Sort(BackToFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            profile?.Mark(DrawProfile.Phase.SeeThrough);
             foreach (var item in blended)
             {
                 DrawOne(item);
             }
 
+            profile?.Mark(DrawProfile.Phase.Additive);
             if (additive.Count > 0)
             {
                 Raylib.BeginBlendMode(BlendMode.Additive);
@@ -205,17 +271,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), localPosRange, localColorCone, localDirection, frame.LocalCount);
+            profile?.Mark(DrawProfile.Phase.Particles);
             particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
+        profile?.End();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
 
-    /// <summary>Called when a scene has been replaced: textures the old scene let go are freed.</summary>
-    public void OnSceneChanged()
+    /// <summary>Shapes and pictures uploaded so far.</summary>
+    public int Uploads => meshes.UploadCount + textures.UploadCount;
+
+    /// <summary>
+    /// Called when a scene has been replaced: textures the old scene let go are freed, and every
+    /// shape and picture the new scene holds (shown or not yet) goes up now, with the scene's
+    /// first frame, instead of stalling the frame in which it first comes into view.
+    /// </summary>
+    public void OnSceneChanged(Scene? loaded = null)
     {
         // The batches hold on to the old scene's pictures; let both go.
         foreach (var tb in textureBatches.Values)
@@ -226,6 +301,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         textureBatches.Clear();
         texturedThisFrame.Clear();
         textures.Sweep();
+        if (loaded is not null)
+        {
+            UploadAhead(loaded);
+        }
+    }
+
+    private void UploadAhead(Scene loaded)
+    {
+        var objects = loaded.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                Engine.Rendering.Material? mat = null;
+                if (components[c] is Renderer r && r.Mesh is { } mesh)
+                {
+                    meshes.Get(mesh);
+                    if (mesh.Primitive is not null)
+                    {
+                        meshes.Get(mesh, ShapeDetail.Low);
+                        meshes.Get(mesh, ShapeDetail.Tiny);
+                    }
+
+                    mat = r.Material;
+                }
+                else if (components[c] is Engine.Effects.ParticleSystem ps)
+                {
+                    mat = ps.Material;
+                }
+
+                if (mat?.MainTexture is { } tex)
+                {
+                    textures.Get(tex);
+                }
+            }
+        }
     }
 
     private void Gather(World world, Vector3 eye, Frustum frustum, out Light? sun, out int localCount)
@@ -445,6 +557,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textureBatches.Clear();
         meshes.Dispose();
         shader.Dispose();
+        floorShader.Dispose();
         material.Maps[0].Texture = whiteTexture;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);

@@ -12,6 +12,9 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly ConditionalWeakTable<Engine.Rendering.Texture2D, Entry> entries = new();
     private readonly List<(WeakReference<Engine.Rendering.Texture2D> Source, Entry Entry)> all = new();
 
+    /// <summary>Pictures uploaded or refreshed so far (the frame report blames slow frames on uploads).</summary>
+    public int UploadCount { get; private set; }
+
     public Texture2D Get(Engine.Rendering.Texture2D source)
     {
         if (entries.TryGetValue(source, out var e))
@@ -44,8 +47,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static void Refresh(Entry e, Engine.Rendering.Texture2D source)
+    private void Refresh(Entry e, Engine.Rendering.Texture2D source)
     {
+        UploadCount++;
         if (e.Texture.Id != 0 && e.Texture.Width == source.Width && e.Texture.Height == source.Height)
         {
             fixed (byte* p = source.Pixels)
