@@ -45,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private float pixelsPerUnitAtOne;
     private FrameSetup frame;
+    private SightLine sight;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -123,6 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Render = world.Render;
 
         var eyeGl = GlSpace.Point(eye);
+        sight = SightLine.For(eye, cam?.Subject);
         pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
@@ -431,6 +433,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         LastShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
+        if (sight.Active && (mat is null || !mat.Shader.Additive) && sight.Blocks(gpu, world, radius, r.Transform))
+        {
+            // Between the lens and the subject: see-through, so the soldier stays in sight.
+            item.Fade = SightLine.FadedOpacity;
+            blended.Add(item);
+            return;
+        }
+
         if (mat is not null && mat.Shader.Additive)
         {
             additive.Add(item);
@@ -528,6 +538,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = item.Material;
         var color = mat?.Color ?? DefaultColor;
+        if (item.Fade > 0f)
+        {
+            color = color.WithAlpha(color.A * item.Fade);
+        }
+
         material.Maps[0].Color = ColorConvert.ToRaylib(color);
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));

@@ -73,6 +73,11 @@ public class SmoothFollow : Component
         position.Y = currentHeight;
         Transform.Position = KeepClear(target, position);
         Transform.LookAt(target.Position);
+        if (GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            // The view is about its anchor: what stands in front of it is drawn see-through.
+            lens.Subject = target;
+        }
     }
 
     /// <summary>
