@@ -30,7 +30,7 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
 
         if (Uploads > 0)
         {
-            parts.Add($"{Uploads} shapes or pictures uploaded");
+            parts.Add($"{Uploads} shapes, pictures or font sizes uploaded");
         }
 
         if (Collections > 0)

@@ -43,6 +43,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly RenderScale renderScale;
     private readonly SceneTarget sceneTarget = new();
+    private bool targetWarmed;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -153,7 +154,8 @@ public sealed class WindowHost : IDisposable
             long start = Stopwatch.GetTimestamp();
             loadedThisFrame = null;
             int collections = GC.CollectionCount(0);
-            int uploads = scene.Uploads;
+            int uploads = scene.Uploads + fonts.AtlasesMade;
+            fonts.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -181,7 +183,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
+                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
                 renderScale.Add(ms);
             }
             if (loadedThisFrame is not null)
@@ -277,7 +279,12 @@ public sealed class WindowHost : IDisposable
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
-        bool reduced = (w != width || h != height) && sceneTarget.Ensure(w, h);
+        // The first frame goes through the target too when the size may change, so the
+        // renderer's first use of it (shader variants for its kind of picture) is paid with the
+        // first frame's loading instead of stalling a heavy moment later.
+        bool warm = renderScale.Enabled && !targetWarmed;
+        targetWarmed |= warm;
+        bool reduced = (warm || w != width || h != height) && sceneTarget.Ensure(width, height);
         if (!reduced)
         {
             w = width;
@@ -292,7 +299,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         if (reduced)
         {
-            sceneTarget.Begin();
+            sceneTarget.Begin(w, h);
             RenderScene(measureFloor);
             sceneTarget.End();
             sceneTarget.Show(width, height);
