@@ -14,7 +14,7 @@ public sealed class LitShader : IDisposable
 
     private readonly int viewPos, sunDirection, sunColor, ambientColor, emission, lit;
     private readonly int fogEnabled, fogColor, fogDensity;
-    private readonly int localCount, localPosRange, localColorCone, localDirection;
+    private readonly int localCount, localPosRange, localColorCone, localDirection, softGround;
     private bool lastLit;
     private Vector3 lastGlow;
     private bool surfaceUnset = true;
@@ -35,6 +35,8 @@ public sealed class LitShader : IDisposable
         localPosRange = Location("localPosRange");
         localColorCone = Location("localColorCone");
         localDirection = Location("localDirection");
+        softGround = Location("softGround");
+        SetSoftGround(0f);
     }
 
     public Shader Shader { get; }
@@ -63,6 +65,9 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValueV(Shader, localDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
         }
     }
+
+    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off.</summary>
+    public void SetSoftGround(float height) => Raylib.SetShaderValue(Shader, softGround, height, ShaderUniformDataType.Float);
 
     /// <summary>Per-draw switches; only changes reach the driver.</summary>
     public void SetSurface(bool isLit, Vector3 glow)

@@ -14,6 +14,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private static readonly MeshData Card = PrimitiveGeometry.Build(Engine.Rendering.PrimitiveType.Quad);
     private static readonly Comparison<(ParticleSystem System, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    // Height above the ground over which cards fade in: fire and smoke meet it softly.
+    private const float SoftGroundHeight = 0.9f;
+
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
     // One batch per effect drawn in a frame: refilling a vertex buffer the card has not finished
     // with would make the driver wait for it.
@@ -52,6 +55,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         systems.Sort(FarFirst);
         shader.SetSurface(true, Vector3.Zero);
+        shader.SetSoftGround(SoftGroundHeight);
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s].System;
@@ -107,6 +111,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
 
         material.Maps[0].Texture = white;
+        shader.SetSoftGround(0f);
     }
 
     public void Dispose()

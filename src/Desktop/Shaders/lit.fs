@@ -21,6 +21,10 @@ uniform int lit;
 
 uniform vec3 fogColor;
 
+// Effect cards fade out over this height above the ground (at height 0), so fire and smoke
+// meet the ground softly instead of being cut off in a hard line; 0 for every other shape.
+uniform float softGround;
+
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
 // outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length, and
 // w 1 / the width of the spot's soft edge in cosines (see the light loop).
@@ -111,5 +115,11 @@ void main()
 
     vec3 color = base.rgb * light + fragHighlight + emission + fragSurface.rgb;
     color = mix(fogColor, color, fragFog);
-    finalColor = vec4(color, base.a);
+    float alpha = base.a;
+    if (softGround > 0.0)
+    {
+        alpha *= clamp(fragPosition.y / softGround, 0.0, 1.0);
+    }
+
+    finalColor = vec4(color, alpha);
 }
