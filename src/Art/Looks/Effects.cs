@@ -81,7 +81,8 @@ public static class Effects
         flare.Shape = ParticleShape.Point;
         flare.StartSpeed = 0f;
         flare.StartLifetime = 0.22f;
-        flare.StartSize = 9f * size;
+        // The flash lights the scene through its local light; the card is only the glare at its heart.
+        flare.StartSize = 5.5f * size;
         flare.EndSizeScale = 1.6f;
         flare.StartColor = new Color(1f, 0.95f, 0.8f, 1f);
         flare.EndColor = new Color(1f, 0.5f, 0.1f, 0f);

@@ -77,6 +77,82 @@ public static class MeshFactory
             return b.Finish("Wedge");
         });
 
+    /// <summary>
+    /// A box one unit on each side with smoothly rounded edges and corners (a superellipsoid:
+    /// <paramref name="roundness"/> 2 is a sphere, higher is boxier), smooth-shaded, its texture
+    /// laid on from the side each part faces most, as a cube's is. For bodies, boots and gear.
+    /// </summary>
+    public static Mesh RoundedBox(float roundness = 4f, int segments = 12, int rings = 8) =>
+        Cached($"rounded:{roundness:0.##}:{segments}:{rings}", () =>
+        {
+            var vertices = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var uvs = new List<Vector2>();
+            var triangles = new List<int>();
+            float p = MathF.Max(2f, roundness);
+            for (int r = 0; r <= rings; r++)
+            {
+                float lat = MathF.PI * r / rings - MathF.PI / 2f;
+                for (int s = 0; s <= segments; s++)
+                {
+                    float lon = MathF.Tau * s / segments;
+                    var d = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+                    float norm = MathF.Pow(MathF.Pow(MathF.Abs(d.X), p) + MathF.Pow(MathF.Abs(d.Y), p) + MathF.Pow(MathF.Abs(d.Z), p), 1f / p);
+                    var at = d / MathF.Max(norm, 1e-6f) * 0.5f;
+                    var n = new Vector3(Grad(at.X, p), Grad(at.Y, p), Grad(at.Z, p));
+                    n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : d;
+                    vertices.Add(at);
+                    normals.Add(n);
+                    uvs.Add(BoxUv(at, n));
+                }
+            }
+
+            int row = segments + 1;
+            for (int r = 0; r < rings; r++)
+            {
+                for (int s = 0; s < segments; s++)
+                {
+                    int a = r * row + s, b = a + 1, c = a + row, e = c + 1;
+                    AddOutward(vertices, triangles, a, c, b);
+                    AddOutward(vertices, triangles, b, c, e);
+                }
+            }
+
+            return new Mesh("RoundedBox", vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uvs.ToArray());
+        });
+
+    private static float Grad(float v, float p) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v) * 2f, p - 1f);
+
+    private static Vector2 BoxUv(Vector3 at, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.Y >= a.X && a.Y >= a.Z)
+        {
+            return new Vector2(at.X + 0.5f, at.Z + 0.5f);
+        }
+
+        return a.X >= a.Z ? new Vector2(at.Z + 0.5f, 0.5f - at.Y) : new Vector2(at.X + 0.5f, 0.5f - at.Y);
+    }
+
+    /// <summary>Adds a triangle wound so that it faces away from the shape's centre (skipping slivers at the poles).</summary>
+    private static void AddOutward(List<Vector3> v, List<int> triangles, int a, int b, int c)
+    {
+        var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (n.LengthSquared() < 1e-14f)
+        {
+            return;
+        }
+
+        if (Vector3.Dot(n, v[a] + v[b] + v[c]) < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
     /// <summary>A point on the unit circle on the ground, angle measured from +Z towards +X.</summary>
     private static Vector3 OnCircle(float angle) => new(MathF.Sin(angle), 0f, MathF.Cos(angle));
 

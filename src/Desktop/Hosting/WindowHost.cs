@@ -291,6 +291,7 @@ public sealed class WindowHost : IDisposable
             h = height;
         }
 
+        double blitMs = 0;
         long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
         long t1 = Stopwatch.GetTimestamp();
@@ -302,7 +303,11 @@ public sealed class WindowHost : IDisposable
             sceneTarget.Begin(w, h);
             RenderScene(measureFloor);
             sceneTarget.End();
+            // Stretching the picture waits until the renderer has finished drawing it: that
+            // wait is time on the renderer too, not our drawing.
+            long blit = Stopwatch.GetTimestamp();
             sceneTarget.Show(width, height);
+            blitMs = Stopwatch.GetElapsedTime(blit).TotalMilliseconds;
         }
         else
         {
@@ -316,8 +321,8 @@ public sealed class WindowHost : IDisposable
         framePending = true;
         Raylib.PollInputEvents();
         prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
     /// <summary>The prepared scene; on a floor frame first the floor, then the real picture, each timed to its end.</summary>
