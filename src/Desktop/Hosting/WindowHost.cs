@@ -279,12 +279,13 @@ public sealed class WindowHost : IDisposable
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
-        // The first frame goes through the target too when the size may change, so the
-        // renderer's first use of it (shader variants for its kind of picture) is paid with the
-        // first frame's loading instead of stalling a heavy moment later.
-        bool warm = renderScale.Enabled && !targetWarmed;
+        // A software renderer makes its shader variants for each kind of picture the first time
+        // it draws into it. Where the size may change, a scene's first frame is drawn into the
+        // smaller-picture target as well as the window, so both are ready with the scene's
+        // loading instead of stalling the first heavy moment (or the first frame after it).
+        bool warm = renderScale.Enabled && (!targetWarmed || loadedThisFrame is not null) && sceneTarget.Ensure(width, height);
         targetWarmed |= warm;
-        bool reduced = (warm || w != width || h != height) && sceneTarget.Ensure(width, height);
+        bool reduced = (w != width || h != height) && sceneTarget.Ensure(width, height);
         if (!reduced)
         {
             w = width;
@@ -298,6 +299,18 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (warm && reduced)
+        {
+            // Into the window first; the smaller picture is stretched over it below.
+            scene.RenderKeepingFrame();
+        }
+        else if (warm)
+        {
+            sceneTarget.Begin(w, h);
+            scene.RenderKeepingFrame();
+            sceneTarget.End();
+        }
+
         if (reduced)
         {
             sceneTarget.Begin(w, h);

@@ -181,6 +181,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws what the last <see cref="Prepare"/> gathered and leaves it prepared, to be drawn again (into another picture).</summary>
+    public void RenderKeepingFrame()
+    {
+        if (frame.Prepared)
+        {
+            RenderPrepared();
+        }
+    }
+
     private void RenderPrepared(DrawProfile? profile = null)
     {
         profile?.BeginFrame(frame.Width, frame.Height);
