@@ -211,19 +211,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
         shader.SetSurface(true, Vector3.Zero);
+        // Opaque shapes need no blending: a software renderer then only writes each pixel
+        // instead of reading it back and mixing. Pictures with see-through pixels keep it.
         profile?.Mark(DrawProfile.Phase.OpaqueBatch);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         batch.Draw(material);
         profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
         foreach (var tb in texturedThisFrame)
         {
             material.Maps[0].Texture = textures.Get(tb.Texture);
+            bool opaquePicture = textures.IsOpaque(tb.Texture);
+            if (!opaquePicture)
+            {
+                Rlgl.EnableColorBlend();
+            }
+
             tb.Batch.Draw(material);
+            if (!opaquePicture)
+            {
+                Rlgl.DisableColorBlend();
+            }
+
             texturedCalls += tb.Batch.DrawCalls;
         }
 
         material.Maps[0].Texture = whiteTexture;
         profile?.Mark(DrawProfile.Phase.SingleShapes);
+        Rlgl.EnableColorBlend();
         foreach (var item in opaque)
         {
             DrawOne(item);

@@ -84,6 +84,27 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         e.Version = source.Version;
+        e.Opaque = AllOpaque(source.Pixels);
+    }
+
+    /// <summary>Whether every pixel of the uploaded picture is fully opaque (shapes wearing it can be drawn without blending).</summary>
+    public bool IsOpaque(Engine.Rendering.Texture2D source)
+    {
+        Get(source);
+        return entries.TryGetValue(source, out var e) && e.Opaque;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -101,5 +122,6 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+        public bool Opaque;
     }
 }
