@@ -78,6 +78,51 @@ public static class MeshFactory
         });
 
     /// <summary>
+    /// A box one unit on each side with its edges and corners cut off at <paramref name="bevel"/>
+    /// (a share of each side), flat-shaded: the cut faces catch the light along every edge, so a
+    /// hull or a cab reads as made, not as a block.
+    /// </summary>
+    public static Mesh BevelBox(float bevel = 0.07f) =>
+        Cached($"bevel:{bevel:0.###}", () =>
+        {
+            var b = new Builder();
+            float o = 0.5f, h = 0.5f - Math.Clamp(bevel, 0.005f, 0.45f);
+            for (int axis = 0; axis < 3; axis++)
+            {
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    // The face itself.
+                    b.Quad(P(axis, s * o, -h, -h), P(axis, s * o, h, -h), P(axis, s * o, h, h), P(axis, s * o, -h, h), P(axis, s, 0, 0));
+                }
+
+                // The cut along each edge running beside this axis's next one.
+                int next = (axis + 1) % 3;
+                for (int sa = -1; sa <= 1; sa += 2)
+                {
+                    for (int sb = -1; sb <= 1; sb += 2)
+                    {
+                        var outward = Vector3.Normalize(Axis(axis) * sa + Axis(next) * sb);
+                        Vector3 E(float ua, float ub, float t) => Axis(axis) * ua + Axis(next) * ub + Axis((axis + 2) % 3) * t;
+                        b.Quad(E(sa * o, sb * h, -h), E(sa * o, sb * h, h), E(sa * h, sb * o, h), E(sa * h, sb * o, -h), outward);
+                    }
+                }
+            }
+
+            for (int c = 0; c < 8; c++)
+            {
+                float sx = (c & 1) == 0 ? -1 : 1, sy = (c & 2) == 0 ? -1 : 1, sz = (c & 4) == 0 ? -1 : 1;
+                b.Triangle(new Vector3(sx * o, sy * h, sz * h), new Vector3(sx * h, sy * o, sz * h), new Vector3(sx * h, sy * h, sz * o), new Vector3(sx, sy, sz));
+            }
+
+            return b.Finish("BevelBox");
+        });
+
+    private static Vector3 Axis(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    /// <summary>A point given along <paramref name="axis"/> and the two axes after it.</summary>
+    private static Vector3 P(int axis, float along, float u, float v) => Axis(axis) * along + Axis((axis + 1) % 3) * u + Axis((axis + 2) % 3) * v;
+
+    /// <summary>
     /// A box one unit on each side with smoothly rounded edges and corners (a superellipsoid:
     /// <paramref name="roundness"/> 2 is a sphere, higher is boxier), smooth-shaded, its texture
     /// laid on from the side each part faces most, as a cube's is. For bodies, boots and gear.
