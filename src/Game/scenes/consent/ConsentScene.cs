@@ -139,9 +139,9 @@ public static class ConsentScene
         loading.loadingtext = percent;
         loading.Enabled = false;
 
-        // The loading texts, one after another, under the ring; the disclaimer in the corner.
-        var line = Label(screen, "SplashLoading_Line", string.Empty, 22f, BottomCenter, new Vector2(0f, -40f), new Vector2(900f, 34f), color: TextColor);
-        var disclaimer = FrontUi.Picture(screen, "SplashDisclaimer", null, BottomLeft, new Vector2(22f, -22f), new Vector2(380f, 86f));
+        // The loading texts, one after another, over the ring (the banner takes the bottom); the disclaimer at the left.
+        var line = Label(screen, "SplashLoading_Line", string.Empty, 24f, BottomCenter, new Vector2(0f, -186f), new Vector2(900f, 36f), bold: true, color: TextColor);
+        var disclaimer = FrontUi.Picture(screen, "SplashDisclaimer", null, BottomLeft, new Vector2(22f, -96f), new Vector2(336f, 158f));
         disclaimer.Enabled = false;
         return new Splash(screen, plain, line, disclaimer);
     }
