@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace Game.crosspromo;
 
@@ -30,7 +31,15 @@ public static class IconCache
         return null;
     }
 
-    public static bool Exists(string path) => File.Exists(path);
+    // Icons decoded in this run, by cache file: a rotation shows them again without reading the file.
+    private static readonly Dictionary<string, Texture2D> Decoded = new(StringComparer.Ordinal);
+
+    public static bool Exists(string path) => Decoded.ContainsKey(path) || File.Exists(path);
+
+    /// <summary>The picture of a cache file decoded earlier in this run (main thread only).</summary>
+    public static Texture2D? DecodedPicture(string path) => Decoded.GetValueOrDefault(path);
+
+    public static void RememberDecoded(string path, Texture2D texture) => Decoded[path] = texture;
 
     /// <summary>Writes the bytes on a worker thread: into a fresh hidden file beside the target, then moved into place.</summary>
     public static Task Store(string path, byte[] data)

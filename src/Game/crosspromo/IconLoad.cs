@@ -11,6 +11,7 @@ namespace Game.crosspromo;
 public sealed class IconLoad : IAsyncOperation, IDisposable
 {
     private readonly WebRequest? request;
+    private readonly Texture2D? ready;
     private PictureJob? picture;
     private string? failure;
 
@@ -18,6 +19,12 @@ public sealed class IconLoad : IAsyncOperation, IDisposable
     {
         picture = cached;
         request = download;
+    }
+
+    /// <summary>An icon decoded before in this run: done at once, nothing read again.</summary>
+    public IconLoad(Texture2D decoded)
+    {
+        ready = decoded;
     }
 
     /// <summary>True when the icon came from the network (and so should be cached).</summary>
@@ -30,7 +37,7 @@ public sealed class IconLoad : IAsyncOperation, IDisposable
     {
         get
         {
-            if (failure is not null)
+            if (failure is not null || ready is not null)
             {
                 return true;
             }
@@ -56,7 +63,7 @@ public sealed class IconLoad : IAsyncOperation, IDisposable
         }
     }
 
-    public Texture2D? Texture => IsDone ? picture?.Texture : null;
+    public Texture2D? Texture => IsDone ? ready ?? picture?.Texture : null;
 
     public byte[]? Bytes => IsDone ? picture?.Bytes : null;
 

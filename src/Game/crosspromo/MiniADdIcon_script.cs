@@ -328,6 +328,7 @@ public class MiniADdIcon_script : Component
             IconCache.Store(path, job.Bytes!);
         }
 
+        IconCache.RememberDecoded(path, job.Texture);
         Show(job.Texture);
     }
 
@@ -356,6 +357,8 @@ public class MiniADdIcon_script : Component
         {
             IconCache.Store(path!, job.Bytes!);
         }
+
+        IconCache.RememberDecoded(path!, job.Texture);
 
         if (GameObject.GetComponent<Image>() is not null)
         {
@@ -418,6 +421,11 @@ public class MiniADdIcon_script : Component
     /// <summary>The cached file when there is one, else a download; null (with one error line) for an address that is not fetched.</summary>
     private static IconLoad? Load(string path, string address)
     {
+        if (IconCache.DecodedPicture(path) is { } decoded)
+        {
+            return new IconLoad(decoded);
+        }
+
         if (IconCache.Exists(path))
         {
             return new IconLoad(PictureJob.ReadFile(path, CrossPromoLimits.MaxIconBytes, CrossPromoLimits.MaxIconPixels), null);
