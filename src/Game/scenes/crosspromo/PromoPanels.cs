@@ -69,15 +69,21 @@ public static class PromoPanels
 
     /// <summary>
     /// The native promotion panel: a featured game's icon with a line of text and a button to its
-    /// store page. Its close button appears 5 seconds after the panel opens.
+    /// store page. Its close button appears 5 seconds after the panel opens. The panel's face
+    /// shows only while the icon has a picture, so a device with nothing to promote sees nothing.
     /// </summary>
     public static NativePanel NativePromo(GameObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(400f, 150f);
-        var panel = Panel(parent, name, anchor, position, size, CardColor, 16f);
-        panel.GetComponent<Image>()!.OutlineColor = FrontUi.Gold.WithAlpha(0.8f);
+        var root = Group(parent, name, anchor, position, size);
+        var face = Panel(root, name + "_Face", TopLeft, Vector2.Zero, size, CardColor, 16f);
+        face.GetComponent<Image>()!.OutlineColor = FrontUi.Gold.WithAlpha(0.8f);
+        Label(face, name + "_Sponsor", "SPONSORED  ·  KP4 GAMES", 14f, TopLeft, new Vector2(152f, 14f), new Vector2(236f, 20f), TextAnchor.MiddleLeft, bold: true, color: FrontUi.Gold);
+        Label(face, name + "_Title", "More missions, free", 24f, TopLeft, new Vector2(152f, 36f), new Vector2(236f, 32f), TextAnchor.MiddleLeft, bold: true, color: TextColor);
+        Label(face, name + "_Line", "Another game from our studio", 17f, TopLeft, new Vector2(152f, 68f), new Vector2(236f, 24f), TextAnchor.MiddleLeft, color: MutedTextColor);
 
-        var frame = Group(panel, name + "_Frame", MiddleLeft, new Vector2(14f, 0f), new Vector2(122f, 122f));
+        // The icon sits beside the face, not in it: it must stay live to load while the face is hidden.
+        var frame = Group(root, name + "_Frame", MiddleLeft, new Vector2(14f, 0f), new Vector2(122f, 122f));
         var iconObject = Child(frame, name + "_Icon");
         iconObject.AddComponent<RectTransform>().Stretch();
         var image = iconObject.AddComponent<Image>();
@@ -88,20 +94,18 @@ public static class PromoPanels
         tap.TargetGraphic = image;
         tap.OnClick.AddListener(icon.OnMiniaddicon);
 
-        Label(panel, name + "_Sponsor", "SPONSORED  ·  KP4 GAMES", 14f, TopLeft, new Vector2(152f, 14f), new Vector2(236f, 20f), TextAnchor.MiddleLeft, bold: true, color: FrontUi.Gold);
-        Label(panel, name + "_Title", "More missions, free", 24f, TopLeft, new Vector2(152f, 36f), new Vector2(236f, 32f), TextAnchor.MiddleLeft, bold: true, color: TextColor);
-        Label(panel, name + "_Line", "Another game from our studio", 17f, TopLeft, new Vector2(152f, 68f), new Vector2(236f, 24f), TextAnchor.MiddleLeft, color: MutedTextColor);
-        var get = Button(panel, name + "_Get", "GET IT FREE", TopLeft, new Vector2(152f, 98f), new Vector2(196f, 38f), icon.OnMiniaddicon, FrontUi.Olive, 18f);
+        var get = Button(face, name + "_Get", "GET IT FREE", TopLeft, new Vector2(152f, 98f), new Vector2(196f, 38f), icon.OnMiniaddicon, FrontUi.Olive, 18f);
         get.GetComponent<Image>()!.OutlineColor = FrontUi.Gold.WithAlpha(0.7f);
 
-        var native = panel.AddComponent<NativePanel>();
-        var close = CloseButton(panel, name + "_Close", TopRight, new Vector2(12f, -12f), () => panel.SetActive(false));
+        var native = root.AddComponent<NativePanel>();
+        var close = CloseButton(face, name + "_Close", TopRight, new Vector2(12f, -12f), () => root.SetActive(false));
         close.SetActive(false);
         native.Cross = close;
 
-        // Without a promoted game to feature there is no panel to show.
-        var follower = panel.AddComponent<HideWithoutIcon>();
+        var follower = root.AddComponent<ShowWhileIconShows>();
         follower.Icon = icon;
+        follower.Decorations = new[] { face };
+        face.SetActive(false);
         return native;
     }
 
