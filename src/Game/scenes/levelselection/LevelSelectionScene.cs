@@ -81,7 +81,7 @@ public static class LevelSelectionScene
         FrontUi.MenuButton(btns, "Btn_Start", "START MISSION", BottomRight, new Vector2(-24f, -18f), new Vector2(380f, 76f), screen.Startmission, FrontUi.Olive, 32f, MenuArt.Play);
 
         // Our other games, at the map's right edge beside the last column.
-        PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-8f, -10f), 112f, "FREE", 2);
+        PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-4f, 4f), 104f, "FREE", 2);
 
         screen.loading = LoadingPanel(canvas);
     }
