@@ -59,6 +59,14 @@ public class LaunchTests
         Assert.True(Paced(() => !icon.checktransition, 120));
         Engine.Core.Time.TimeScale = 1f;
         Assert.NotEqual(first, icon.tempaddpackage);
+
+        // The mission map has its own rotating icon, from the same cache.
+        game.Click("Btn_Play");
+        Assert.True(Paced(() => host.Click("Btn_ButtonNexLevel"), 300));
+        Assert.True(Paced(() => host.ActiveScene.Name == "KP4_LevelSelection", 900));
+        var mapIcon = host.Find("MiniAdIcon_Icon")!.GetComponent<MiniADdIcon_script>()!;
+        Assert.True(Paced(() => mapIcon.GetComponent<Image>()!.Sprite is not null, 120));
+        Assert.Contains(mapIcon.tempaddpackage, AdLists.Games);
         Assert.Empty(Directory.GetFiles(content.Folder, "com.*", SearchOption.AllDirectories));
     }
 }
