@@ -77,6 +77,7 @@ public static class GamePlaySceneBuilder
         play.Player = soldiers.Transforms;
 
         var music = new GameObject(world, "GamePlaySound").AddComponent<AudioSource>();
+        music.IsMusic = true;
         music.Clip = GameSounds.GamePlayMusic;
         music.Loop = true;
         music.Volume = 0.35f;
