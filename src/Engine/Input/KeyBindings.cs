@@ -132,6 +132,49 @@ public sealed class KeyBindings
         }
     }
 
+    /// <summary>Sets both keys of an action as they are, for reading a whole stored table; check it with <see cref="FindProblem"/>.</summary>
+    public void Assign(InputAction action, Key main, Key second)
+    {
+        keys[(int)action, 0] = main;
+        keys[(int)action, 1] = second;
+    }
+
+    /// <summary>What is wrong with the table (an action without a key, a key kept by the game, a key on two actions), or null.</summary>
+    public string? FindProblem()
+    {
+        var seen = new Dictionary<Key, InputAction>();
+        foreach (var action in Actions)
+        {
+            if (keys[(int)action, 0] == Key.None)
+            {
+                return $"{action} has no key";
+            }
+
+            for (int slot = 0; slot < Slots; slot++)
+            {
+                var key = keys[(int)action, slot];
+                if (key == Key.None)
+                {
+                    continue;
+                }
+
+                if (!CanBind(key))
+                {
+                    return $"{key} cannot be bound";
+                }
+
+                if (seen.TryGetValue(key, out var other) && !(other == action && slot == 0))
+                {
+                    return $"{key} is bound to both {other} and {action}";
+                }
+
+                seen[key] = action;
+            }
+        }
+
+        return null;
+    }
+
     public void CopyFrom(KeyBindings other)
     {
         Array.Copy(other.keys, keys, keys.Length);
