@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.core;
 using Game.mission;
+using Game.settings;
 using Game.mission.autoplay;
 using Game.scenes.figures;
 using Game.scenes.levels;
@@ -181,6 +182,8 @@ public static class GamePlaySceneBuilder
         dialogs.buttonSound = GameSounds.ButtonClick;
         dialogs.finalTime = parts.FinalTime;
         dialogs.zoomSprite = hud.Zoom;
+
+        MissionOptions.Attach(world, hud, parts, timer, dialogs, GlobalScripts.CurrLevelIndex + 1);
 
         // The scene starts with the soldier held until the briefing's start frees him.
         foreach (var s in soldiers.Soldiers)

@@ -11,6 +11,7 @@ using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
 using Game.scenes.mainmenu;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.levelselection;
@@ -80,6 +81,7 @@ public static class LevelSelectionScene
         FrontUi.MenuButton(btns, "Btn_Start", "START MISSION", BottomRight, new Vector2(-24f, -18f), new Vector2(380f, 76f), screen.Startmission, FrontUi.Olive, 32f, MenuArt.Play);
 
         screen.loading = LoadingPanel(canvas);
+        SelectionOptions.Attach(world, screen.buttonSound!, btns, buttons);
     }
 
     private static GameObject HighlightCircle(GameObject parent, int i, Vector2 centre, AnimatorController controller)

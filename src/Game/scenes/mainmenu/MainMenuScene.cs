@@ -9,6 +9,7 @@ using Game.consent;
 using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.mainmenu;
@@ -67,7 +68,8 @@ public static class MainMenuScene
         shop.MainMenu = main;
         shop.PlayerSelection = selection;
 
-        BuildPrivacy(canvas, menu, cameraObject);
+        var privacyScreen = BuildPrivacy(canvas, menu, cameraObject);
+        MenuOptions.Attach(world, click, main, selection, shop, privacyScreen);
     }
 
     private static GameObject BuildMainPanel(GameObject canvas, KP4_MainMenu menu, out GameObject arrowIn)
@@ -220,7 +222,7 @@ public static class MainMenuScene
         return dialog;
     }
 
-    private static void BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
+    private static GameObject BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
     {
         var privacy = PrivacyScreen.Build(canvas, "PrivacyScreen", () => { });
         var holder = Child(canvas, "PrivacyPolicy");
@@ -251,6 +253,7 @@ public static class MainMenuScene
             getter.onloadprivacycontent();
             policy.OnPrivacyClick();
         });
+        return privacy.Screen;
     }
 
     /// <summary>A gentle grow-and-shrink, for hint arrows.</summary>
