@@ -34,6 +34,7 @@ public sealed class WindowHost : IDisposable
     private bool framePending;
 
     private readonly RenderScale renderScale;
+    private readonly WindowSettings windowSettings;
     private readonly SceneTarget sceneTarget = new();
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
@@ -41,6 +42,7 @@ public sealed class WindowHost : IDisposable
         this.world = world;
         this.options = options;
         renderScale = new RenderScale(enabled: scaleWhenSlow);
+        windowSettings = new WindowSettings(world, renderScale);
         batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
@@ -135,18 +137,16 @@ public sealed class WindowHost : IDisposable
         bool shotSaved = false;
         var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
         int exitCode = 0;
+        var clicks = new ScriptedClicks(options.Clicks);
         long previous = Stopwatch.GetTimestamp();
         long loopStart = previous;
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
+            windowSettings.Update();
             input.Feed(world);
+            clicks.Step(world);
             // The first frame always steps once, so the start scene is loaded before it is drawn.
             double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;

@@ -48,28 +48,28 @@ public static class OptionsOverlay
         var (screen, panel) = Modal(canvas, "SettingsScreen", "SETTINGS", new Vector2(1040f, 660f));
 
         const float left = 56f, right = 548f;
-        Heading(panel, "Settings_Sound", "SOUND", left, 112f);
-        (s.Master, s.MasterValue) = SliderRow(panel, "Settings_Master", "Master volume", left, 150f, 0, 100, s.SliderMoved);
-        (s.Music, s.MusicValue) = SliderRow(panel, "Settings_Music", "Music", left, 210f, 0, 100, s.SliderMoved);
-        (s.Effects, s.EffectsValue) = SliderRow(panel, "Settings_Effects", "Effects", left, 270f, 0, 100, s.SliderMoved);
+        Heading(panel, "Settings_Sound", "SOUND", left, 104f);
+        (s.Master, s.MasterValue) = SliderRow(panel, "Settings_Master", "Master volume", left, 138f, 0, 100, s.SliderMoved);
+        (s.Music, s.MusicValue) = SliderRow(panel, "Settings_Music", "Music", left, 196f, 0, 100, s.SliderMoved);
+        (s.Effects, s.EffectsValue) = SliderRow(panel, "Settings_Effects", "Effects", left, 254f, 0, 100, s.SliderMoved);
 
-        Heading(panel, "Settings_Picture", "PICTURE", left, 352f);
-        s.FullScreenText = ToggleRow(panel, "Settings_FullScreen", "Full screen", left, 390f, s.ToggleFullScreen);
-        s.WindowSizeText = StepperRow(panel, "Settings_WindowSize", "Window size", left, 450f, s.StepWindowSize);
-        s.QualityText = StepperRow(panel, "Settings_Quality", "3D picture quality", left, 510f, s.StepQuality);
+        Heading(panel, "Settings_Picture", "PICTURE", left, 330f);
+        s.FullScreenText = ToggleRow(panel, "Settings_FullScreen", "Full screen", left, 366f, s.ToggleFullScreen);
+        s.WindowSizeText = StepperRow(panel, "Settings_WindowSize", "Window size", left, 424f, s.StepWindowSize);
+        s.QualityText = StepperRow(panel, "Settings_Quality", "3D picture quality", left, 482f, s.StepQuality);
 
-        Heading(panel, "Settings_Controls", "CONTROLS", right, 112f);
-        (s.Sensitivity, s.SensitivityValue) = SliderRow(panel, "Settings_Sensitivity", "Mouse sensitivity", right, 150f, 1, GameSettings.MaxSensitivity, s.SliderMoved);
-        s.InvertText = ToggleRow(panel, "Settings_Invert", "Invert look", right, 210f, s.ToggleInvert);
-        s.GamepadText = ToggleRow(panel, "Settings_Gamepad", "Gamepad", right, 270f, s.ToggleGamepad);
+        Heading(panel, "Settings_Controls", "CONTROLS", right, 104f);
+        (s.Sensitivity, s.SensitivityValue) = SliderRow(panel, "Settings_Sensitivity", "Mouse sensitivity", right, 138f, 1, GameSettings.MaxSensitivity, s.SliderMoved);
+        s.InvertText = ToggleRow(panel, "Settings_Invert", "Invert look", right, 196f, s.ToggleInvert);
+        s.GamepadText = ToggleRow(panel, "Settings_Gamepad", "Gamepad", right, 254f, s.ToggleGamepad);
 
-        Heading(panel, "Settings_Keys", "KEYS", right, 352f);
-        Button(panel, "Btn_KeyBindings", "KEY BINDINGS", TopLeft, new Vector2(right, 390f), new Vector2(436f, 50f), s.OpenBindings, Stepper, 24f);
-        Button(panel, "Btn_SettingsHelp", "CONTROLS HELP", TopLeft, new Vector2(right, 450f), new Vector2(436f, 50f), s.OpenHelp, Stepper, 24f);
-        Label(panel, "Settings_Hint", "Changes take effect at once and are kept.", 18f, TopLeft, new Vector2(right, 514f), new Vector2(436f, 30f), TextAnchor.MiddleLeft, color: MutedTextColor);
+        Heading(panel, "Settings_Keys", "KEYS", right, 330f);
+        Button(panel, "Btn_KeyBindings", "KEY BINDINGS", TopLeft, new Vector2(right, 366f), new Vector2(436f, 50f), s.OpenBindings, Stepper, 24f);
+        Button(panel, "Btn_SettingsHelp", "CONTROLS HELP", TopLeft, new Vector2(right, 424f), new Vector2(436f, 50f), s.OpenHelp, Stepper, 24f);
+        Label(panel, "Settings_Hint", "Changes take effect at once and are kept.", 18f, TopLeft, new Vector2(right, 486f), new Vector2(436f, 30f), TextAnchor.MiddleLeft, color: MutedTextColor);
 
-        Button(panel, "Btn_SettingsReset", "DEFAULTS", BottomCenter, new Vector2(-150f, -28f), new Vector2(260f, 66f), s.ResetSettings, SecondaryButton, 26f);
-        Button(panel, "Btn_SettingsBack", "BACK", BottomCenter, new Vector2(150f, -28f), new Vector2(260f, 66f), () => s.Back(), PrimaryButton, 28f);
+        Button(panel, "Btn_SettingsReset", "DEFAULTS", BottomCenter, new Vector2(-150f, -24f), new Vector2(260f, 62f), s.ResetSettings, SecondaryButton, 26f);
+        Button(panel, "Btn_SettingsBack", "BACK", BottomCenter, new Vector2(150f, -24f), new Vector2(260f, 62f), () => s.Back(), PrimaryButton, 28f);
         return screen;
     }
 
@@ -186,7 +186,7 @@ public static class OptionsOverlay
     {
         RowLabel(panel, name, caption, x, y);
         var go = Child(panel, name + "_Slider");
-        go.AddComponent<RectTransform>().Place(TopLeft, new Vector2(x + 210f, y + 12f), new Vector2(160f, 26f));
+        go.AddComponent<RectTransform>().Place(TopLeft, new Vector2(x + 200f, y + 13f), new Vector2(156f, 26f));
         var slider = go.AddComponent<Slider>();
         slider.MinValue = min;
         slider.MaxValue = max;
@@ -194,7 +194,7 @@ public static class OptionsOverlay
         slider.FillColor = Section;
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.14f);
         slider.OnValueChanged.AddListener(_ => moved());
-        var value = Label(panel, name + "_Value", string.Empty, 22f, TopLeft, new Vector2(x + 382f, y + 6f), new Vector2(60f, 38f), TextAnchor.MiddleRight, bold: true, color: TitleColor);
+        var value = Label(panel, name + "_Value", string.Empty, 22f, TopLeft, new Vector2(x + 372f, y + 6f), new Vector2(70f, 40f), TextAnchor.MiddleRight, bold: true, color: TitleColor);
         return (slider, value);
     }
 
