@@ -28,7 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
-    private readonly RaylibAudioBackend audio;
+    private RaylibAudioBackend? audio;
     private readonly RlglBatchRing batchRing;
     private bool handCursor;
     private bool framePending;
@@ -54,25 +54,33 @@ public sealed class WindowHost : IDisposable
 
         ui = new UiRenderer(fonts, textures);
         banner = new DeviceBanner(fonts);
-        audio = new RaylibAudioBackend(world.Log);
-        if (audio.IsAvailable)
-        {
-            world.Audio.Backend = audio;
-        }
-
         world.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Opens the window and runs until it is closed, the game quits, or --frames frames have been drawn.</summary>
-    public static int Run(World world, CommandLineOptions options)
+    public static int Run(Task<World?> ready, CommandLineOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool multisample = !GraphicsDriver.LikelySoftware();
-        if (!OpenWindow(multisample, vsync: options.Frames is null))
+        StartupClock.Mark("probe");
+        bool opened = OpenWindow(multisample, vsync: options.Frames is null);
+        using var world = ready.GetAwaiter().GetResult();
+        if (!opened || world is null)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
+            if (!opened)
+            {
+                Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
+            }
+
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
             return 1;
         }
+
+        world.MakeCurrent();
 
         string renderer = GraphicsDriver.RendererName();
         bool software = GraphicsDriver.IsSoftware(renderer);
@@ -101,6 +109,7 @@ public sealed class WindowHost : IDisposable
             }
 
             using var host = new WindowHost(world, options, software && unthrottled);
+            StartupClock.Mark("host");
             return host.Loop();
         }
         finally
@@ -125,6 +134,7 @@ public sealed class WindowHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        StartupClock.Mark("window");
         return Raylib.IsWindowReady();
     }
 
@@ -152,6 +162,10 @@ public sealed class WindowHost : IDisposable
             previous = start;
             world.MakeCurrent();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
+            if (frame == 0)
+            {
+                StartupClock.Mark("scene");
+            }
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
@@ -199,8 +213,11 @@ public sealed class WindowHost : IDisposable
 
             if (frame == 1)
             {
-                double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.WriteLine($"first frame drawn after {sinceLaunch:F0} ms");
+                StartupClock.Mark("drawn");
+                Console.WriteLine($"first frame drawn after {StartupClock.SinceProcessStart:F0} ms ({StartupClock.Report()})");
+
+                // The sound device is opened once the first picture is up; the voices asked for so far carry over.
+                StartAudio();
             }
 
             if (last)
@@ -349,18 +366,27 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    private void StartAudio()
+    {
+        audio = new RaylibAudioBackend(world.Log);
+        if (audio.IsAvailable)
+        {
+            world.Audio.Backend = audio;
+        }
+    }
+
     private void OnSceneLoaded(Scene loaded) => scene.OnSceneChanged();
 
     public void Dispose()
     {
         world.SceneLoaded -= OnSceneLoaded;
-        if (ReferenceEquals(world.Audio.Backend, audio))
+        if (audio is not null && ReferenceEquals(world.Audio.Backend, audio))
         {
             // The world outlives the window; it goes on silently.
             world.Audio.Backend = new SilentAudioBackend();
         }
 
-        audio.Dispose();
+        audio?.Dispose();
         sceneTarget.Dispose();
         scene.Dispose();
         batchRing.Dispose();
