@@ -35,6 +35,11 @@ public static class MissionOptions
         record.Mission = mission;
         record.Dialogs = gameDialogs;
 
+        var hints = screens.GameObject.AddComponent<KeyHints>();
+        hints.BriefingLine = dialogs.Briefing.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "Briefing_Keys");
+        hints.ActionPrompt = hud.ActionPrompt.GetComponent<HudPrompt>();
+        hints.RunPrompt = hud.RunPrompt.GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault();
+
         var reveal = hud.Controls.AddComponent<TouchControlsReveal>();
         reveal.Gate = pauseButton.GetComponent<Image>();
         return screens;
@@ -45,7 +50,7 @@ public static class MissionOptions
     {
         var panel = paused.GetComponent<ModalPanel>()?.Panel ?? paused;
         var rt = panel.GetComponent<RectTransform>()!;
-        rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y + 150f);
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y + 120f);
         Button(panel, "Btn_PauseSettings", "SETTINGS", TopCenter, new Vector2(-82f, 406f), new Vector2(156f, 62f), screens.OpenSettings, SecondaryButton, 22f);
         Button(panel, "Btn_PauseControls", "CONTROLS", TopCenter, new Vector2(82f, 406f), new Vector2(156f, 62f), screens.OpenHelp, SecondaryButton, 22f);
         Button(panel, "Btn_Quit", "QUIT GAME", TopCenter, new Vector2(0f, 486f), new Vector2(320f, 62f), screens.OpenQuit, DangerButton, 24f);
