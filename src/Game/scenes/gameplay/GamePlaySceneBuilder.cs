@@ -7,8 +7,9 @@ using Game.core;
 using Game.mission;
 using Game.settings;
 using Game.mission.autoplay;
-using Game.scenes.figures;
-using Game.scenes.levels;
+using Art.Looks;
+using Art.Sound;
+using Game.levels;
 
 namespace Game.scenes.gameplay;
 
