@@ -22,7 +22,11 @@ public static class OptionsOverlay
     private static readonly Color Section = new(0.96f, 0.78f, 0.30f);
     private static readonly Color Stepper = new(0.21f, 0.27f, 0.34f);
 
-    /// <summary>Adds the screens to the scene being built; the scene binds its buttons to the returned component.</summary>
+    /// <summary>
+    /// Adds the screens' keeper to the scene being built; the scene binds its buttons to the
+    /// returned component. The screens themselves are made the first time one is asked for,
+    /// so a scene's first frame does not wait for them.
+    /// </summary>
     public static OptionsScreens Build(World world, AudioClip? click)
     {
         var host = new GameObject(world, "Options");
@@ -34,13 +38,17 @@ public static class OptionsOverlay
         screens.Keeper = keeper;
         screens.ClickSource = source;
         screens.Click = click;
+        screens.Builder = BuildScreens;
+        return screens;
+    }
 
+    private static void BuildScreens(OptionsScreens screens)
+    {
         var canvas = Canvas("OptionsCanvas", SortingOrder);
         screens.SettingsScreen = BuildSettings(canvas, screens);
         screens.BindingsScreen = BuildBindings(canvas, screens);
         screens.HelpScreen = BuildHelp(canvas, screens);
         screens.QuitScreen = BuildQuit(canvas, screens);
-        return screens;
     }
 
     private static GameObject BuildSettings(GameObject canvas, OptionsScreens s)

@@ -25,6 +25,9 @@ public sealed class OptionsScreens : Component
     private InputAction captureAction;
     private int captureSlot = -1;
 
+    /// <summary>Makes the screens when one is first needed (and fills in the properties below).</summary>
+    public Action<OptionsScreens>? Builder { get; set; }
+
     public GameObject? SettingsScreen { get; set; }
 
     public GameObject? BindingsScreen { get; set; }
@@ -89,6 +92,7 @@ public sealed class OptionsScreens : Component
 
     public void OpenSettings()
     {
+        EnsureBuilt();
         Sound();
         edited = Keeper?.Current ?? GameSettings.Load(GameObject.World.Settings, null);
         Push(SettingsScreen);
@@ -97,6 +101,7 @@ public sealed class OptionsScreens : Component
 
     public void OpenBindings()
     {
+        EnsureBuilt();
         Sound();
         Push(BindingsScreen);
         SetStatus("Click a key to change it.", OptionColors.Muted);
@@ -105,6 +110,7 @@ public sealed class OptionsScreens : Component
 
     public void OpenHelp()
     {
+        EnsureBuilt();
         Sound();
         Push(HelpScreen);
         RefreshHelp();
@@ -112,6 +118,7 @@ public sealed class OptionsScreens : Component
 
     public void OpenQuit()
     {
+        EnsureBuilt();
         Sound();
         Push(QuitScreen);
     }
@@ -294,6 +301,18 @@ public sealed class OptionsScreens : Component
 
             return;
         }
+    }
+
+    private void EnsureBuilt()
+    {
+        if (Builder is null)
+        {
+            return;
+        }
+
+        var build = Builder;
+        Builder = null;
+        build(this);
     }
 
     private void StopCapture(string? status, Color color)
