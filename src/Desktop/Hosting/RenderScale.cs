@@ -67,6 +67,11 @@ public sealed class RenderScale
     /// <summary>For the frame report: the share of frames at each scale, or null when every frame was full size.</summary>
     public string? Report()
     {
+        if (FixedScale is float fixedScale)
+        {
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"3D drawn at a fixed {fixedScale * 100:0}% (picture quality setting)");
+        }
+
         int total = framesAt.Sum();
         if (total == 0 || framesAt[0] == total)
         {
