@@ -123,7 +123,12 @@ public static class OptionsOverlay
         string[] heads = { "ACTION", "KEYBOARD", "MOUSE", "GAMEPAD" };
         for (int c = 0; c < heads.Length; c++)
         {
-            Label(panel, "Help_Head" + c, heads[c], 18f, TopLeft, new Vector2(x[c], 104f), new Vector2(w[c], 26f), TextAnchor.MiddleLeft, bold: true, color: Section);
+            var head = Label(panel, "Help_Head" + c, heads[c], 18f, TopLeft, new Vector2(x[c], 104f), new Vector2(w[c], 26f), TextAnchor.MiddleLeft, bold: true, color: Section);
+            head.Wrap = false;
+            if (c == 3)
+            {
+                s.HelpGamepadHead = head;
+            }
         }
 
         var keys = new Text[actions.Count];

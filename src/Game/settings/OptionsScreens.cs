@@ -81,6 +81,9 @@ public sealed class OptionsScreens : Component
     /// <summary>The keyboard column of the controls help, by action.</summary>
     public Text[] HelpKeys { get; set; } = Array.Empty<Text>();
 
+    /// <summary>The gamepad column's heading, which says when the pad is switched off.</summary>
+    public Text? HelpGamepadHead { get; set; }
+
     /// <summary>True while the binding screen waits for a key.</summary>
     public bool Capturing => captureSlot >= 0;
 
@@ -395,11 +398,13 @@ public sealed class OptionsScreens : Component
 
     private void RefreshHelp()
     {
-        var bindings = GameObject.World.Input.Bindings;
+        var input = GameObject.World.Input;
         for (int a = 0; a < HelpKeys.Length; a++)
         {
-            HelpKeys[a].Content = ActionNames.Keys(bindings, (InputAction)a);
+            HelpKeys[a].Content = ActionNames.Keys(input.Bindings, (InputAction)a);
         }
+
+        SetText(HelpGamepadHead, input.GamepadEnabled ? "GAMEPAD" : "GAMEPAD  (SWITCHED OFF)");
     }
 
     private void Push(GameObject? screen)
