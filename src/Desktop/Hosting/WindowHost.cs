@@ -29,7 +29,7 @@ public sealed class WindowHost : IDisposable
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
     private RaylibAudioBackend? audio;
-    private readonly RlglBatchRing batchRing;
+    private RlglBatchRing? batchRing;
     private bool handCursor;
     private bool framePending;
 
@@ -43,7 +43,6 @@ public sealed class WindowHost : IDisposable
         this.options = options;
         renderScale = new RenderScale(enabled: scaleWhenSlow);
         windowSettings = new WindowSettings(world, renderScale);
-        batchRing = new RlglBatchRing();
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
         scene = new SceneRenderer(textures);
@@ -216,8 +215,11 @@ public sealed class WindowHost : IDisposable
                 StartupClock.Mark("drawn");
                 Console.WriteLine($"first frame drawn after {StartupClock.SinceProcessStart:F0} ms ({StartupClock.Report()})");
 
-                // The sound device is opened once the first picture is up; the voices asked for so far carry over.
+                // Once the first picture is up: the sound device (the voices asked for so far carry
+                // over) and the ring of vertex buffers that lets frames overlap (the first frame
+                // makes do with Raylib's own batch).
                 StartAudio();
+                batchRing = new RlglBatchRing();
             }
 
             if (last)
@@ -389,7 +391,7 @@ public sealed class WindowHost : IDisposable
         audio?.Dispose();
         sceneTarget.Dispose();
         scene.Dispose();
-        batchRing.Dispose();
+        batchRing?.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }
