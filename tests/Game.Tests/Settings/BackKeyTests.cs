@@ -76,6 +76,21 @@ public class BackKeyTests
     }
 
     [Fact]
+    public void Escape_closes_the_privacy_policy_over_the_first_consent_screen_and_nothing_more()
+    {
+        using var f = new FrontEndFixture();
+        f.Host.Load(0);
+        f.WaitFor(() => f.Shown("consentad_untickpanel"), "the first consent screen");
+        f.ClickAndStep("Btn_PrivacyPolicy");
+        Assert.True(f.Shown("PrivacyScreen"));
+        Escape(f);
+        Assert.False(f.Shown("PrivacyScreen"));
+        Escape(f);
+        Assert.True(f.Shown("consentad_untickpanel"));
+        Assert.Equal(0, f.Host.Settings.GetInt(StoredKeys.ConsentAd));
+    }
+
+    [Fact]
     public void Escape_on_the_mission_selection_returns_to_the_menu_but_not_while_loading()
     {
         using var f = new FrontEndFixture();
