@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Input;
+using Engine.UI;
 using Game.core;
 using Game.mission;
 using Game.Tests.Frontend;
@@ -144,6 +146,13 @@ public class BackKeyTests
         run.ClickAndStep("Btn_Quit");
         Assert.True(run.Host.FindAny("QuitDialog")!.ActiveInHierarchy);
         Assert.False(run.Host.World.QuitRequested);
+
+        // The question is drawn over the pause panel: the pointer on its No button reaches it.
+        var no = run.Host.FindAny("Btn_QuitNo")!;
+        var rect = no.GetComponent<RectTransform>()!.GetCanvasRect();
+        float k = no.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var hit = run.Host.World.Ui.Raycast(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)) * k);
+        Assert.True(hit == no || hit?.Transform.Parent?.GameObject == no, $"the pointer over No reaches '{hit?.Name}'");
         run.ClickAndStep("Btn_QuitNo");
         Assert.False(run.Host.FindAny("QuitDialog")!.ActiveInHierarchy);
         Assert.True(run.Host.FindAny("paused")!.ActiveInHierarchy);
