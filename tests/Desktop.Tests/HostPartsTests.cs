@@ -153,6 +153,16 @@ public class HostPartsTests
         }
 
         Assert.Equal(1f, card.Scale);
+
+        // Slow frames with no 3D picture (a screen of buttons) neither shrink it nor count as small.
+        var menu = new RenderScale(enabled: true);
+        for (int i = 0; i < 100; i++)
+        {
+            menu.Add(50, noScene: true);
+        }
+
+        Assert.Equal(1f, menu.Scale);
+        Assert.Null(menu.Report());
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowSettings windowSettings;
     private readonly SceneTarget sceneTarget = new();
     private bool targetWarmed;
+    private bool sceneWasEmpty;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -197,7 +198,7 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
-                renderScale.Add(ms);
+                renderScale.Add(ms, noScene: sceneWasEmpty);
             }
             if (loadedThisFrame is not null)
             {
@@ -314,6 +315,15 @@ public sealed class WindowHost : IDisposable
         double blitMs = 0;
         long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
+        if (reduced && scene.LastSceneEmpty)
+        {
+            // Nothing in 3D (a screen of buttons): a smaller picture would save nothing and cost the stretch.
+            reduced = false;
+            (w, h) = (width, height);
+            scene.Prepare(world, w, h);
+        }
+
+        sceneWasEmpty = scene.LastSceneEmpty;
         long t1 = Stopwatch.GetTimestamp();
         Present();
         long t2 = Stopwatch.GetTimestamp();

@@ -67,6 +67,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int LastShapeCount { get; private set; }
 
+    /// <summary>Whether the last <see cref="Prepare"/> found nothing to draw in 3D (no shapes, no effects): the frame is its background and interface only.</summary>
+    public bool LastSceneEmpty => LastShapeCount == 0 && particles.Count == 0;
+
     /// <summary>Triangles the batches and single shapes sent in the last frame (the particles' cards left out).</summary>
     public int LastTriangles { get; private set; }
 
