@@ -114,7 +114,7 @@ public static class MeshFactory
                 b.Triangle(new Vector3(sx * o, sy * h, sz * h), new Vector3(sx * h, sy * o, sz * h), new Vector3(sx * h, sy * h, sz * o), new Vector3(sx, sy, sz));
             }
 
-            return b.Finish("BevelBox");
+            return b.Finish("BevelBox", Mesh.Get(PrimitiveType.Cube));
         });
 
     private static Vector3 Axis(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
@@ -163,7 +163,7 @@ public static class MeshFactory
                 }
             }
 
-            return new Mesh("RoundedBox", vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uvs.ToArray());
+            return new Mesh("RoundedBox", vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uvs.ToArray()) { Coarse = Mesh.Get(PrimitiveType.Cube) };
         });
 
     private static float Grad(float v, float p) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v) * 2f, p - 1f);
@@ -252,6 +252,6 @@ public static class MeshFactory
             }
         }
 
-        public Mesh Finish(string name) => new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray());
+        public Mesh Finish(string name, Mesh? coarse = null) => new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { Coarse = coarse };
     }
 }

@@ -349,6 +349,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (components[c] is Renderer r && r.Mesh is { } mesh)
                 {
                     meshes.Get(mesh);
+                    if (mesh.Coarse is { } coarse)
+                    {
+                        meshes.Get(coarse);
+                    }
+
                     if (mesh.Primitive is not null)
                     {
                         meshes.Get(mesh, ShapeDetail.Low);
@@ -442,7 +447,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         float radius = gpu.BoundingRadius * scale;
         float distance = Vector3.Distance(world.Translation, eye);
-        if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        if (r.Mesh.Coarse is { } coarse && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        {
+            // A made shape a few pixels across: its plain stand-in looks the same there.
+            gpu = meshes.Get(coarse) ?? gpu;
+        }
+        else if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
         {
             bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
             gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;

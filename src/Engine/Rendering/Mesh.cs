@@ -48,6 +48,9 @@ public sealed class Mesh
     /// <summary>Texture coordinates, one per vertex; without them the host lays the texture flat from above.</summary>
     public Vector2[]? Uvs { get; }
 
+    /// <summary>A plainer shape of the same extent the host may draw instead when this one is only a few pixels across.</summary>
+    public Mesh? Coarse { get; init; }
+
     /// <summary>Lets the host keep its uploaded copy with the mesh.</summary>
     public object? HostData { get; set; }
 
