@@ -451,9 +451,13 @@ public class Game_Manager_Script : Component
         return SceneRefs.At(levels.playerss, SceneRefs.Soldier, Me, "LevelManager.playerss");
     }
 
+    /// <summary>The chosen soldier's character controller, or null with an error line.</summary>
+    internal static ThirdPersonController? ChosenController() =>
+        SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+
     internal static void LockSoldier(bool locked)
     {
-        var controller = SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+        var controller = ChosenController();
         if (controller is not null)
         {
             controller.LockMovement = locked;
