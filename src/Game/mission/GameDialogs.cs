@@ -332,6 +332,9 @@ public class GameDialogs : Component
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
         CustomAnalytics.logLevelStarted("GamePlay_Restart", LevelText);
+
+        // After the last mission's win no mission follows: the reload plays that one again.
+        GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
     }
 
     /// <summary>Leaves the time scale alone: a reloaded mission's HUD sets it again.</summary>
