@@ -47,6 +47,38 @@ public class HudControlsTests
         run.Host.ReleaseKey(Key.W);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(13)]
+    public void The_hud_waits_behind_the_briefing_and_comes_out_with_the_start(int mission)
+    {
+        using var run = new GameplayRun(mission, 0, autoplay: false);
+        run.Load();
+        if (run.Host.Find("animationstopbt") is not null)
+        {
+            run.Click("animationstopbt");
+        }
+
+        run.Host.Step(2);
+        Assert.NotNull(run.Host.Find("DialogMission"));
+        string[] hud = { "btn_Paused", "timebg", "timeTM", "Stick", "StickKnob", "Btn_Jump", "Btn_Jump_Text", "Btn_Run", "Btn_ZoomIn" };
+        Assert.All(hud, name => Assert.False(Drawn(run, name), name + " shows behind the briefing"));
+        Assert.Null(run.Host.Find("MiniMap"));
+
+        run.Click("Btn_StartMission");
+        run.Host.Step(2);
+        Assert.All(hud, name => Assert.True(Drawn(run, name), name + " is missing after the start"));
+        Assert.NotNull(run.Host.Find("MiniMap"));
+    }
+
+    /// <summary>Whether the player sees the object: active, with its picture or text switched on.</summary>
+    private static bool Drawn(GameplayRun run, string name)
+    {
+        var go = run.Host.Find(name);
+        return go is not null && go.GetComponents<Engine.UI.Graphic>().Any(g => g.Enabled);
+    }
+
     [Fact]
     public void A_crouch_zone_lights_the_action_prompt_until_he_leaves_it()
     {
