@@ -59,6 +59,29 @@ public sealed class LevelSelectionTests : FrontEndFixture
     }
 
     [Fact]
+    public void The_new_marker_never_covers_a_mission_title_even_while_it_hops()
+    {
+        for (int open = 1; open <= 15; open++)
+        {
+            Prefs.SetInt("LevelOpen", open);
+            Host.Load(GameBuild.LevelSelectionScene);
+            Screen.ChangeScene(open - 1); // picking the newest sets its marker hopping
+            var marker = ChildOf(open - 1, 2).GetComponent<RectTransform>()!;
+            var titles = Enumerable.Range(0, 15).Select(i => Mission(i).Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!.GetCanvasRect()).ToList();
+            for (int frame = 0; frame < 60; frame++)
+            {
+                Host.Step();
+                var m = marker.GetCanvasRect();
+                foreach (var (t, i) in titles.Select((t, i) => (t, i)))
+                {
+                    bool overlap = m.X < t.X + t.Width && t.X < m.X + m.Width && m.Y < t.Y + t.Height && t.Y < m.Y + m.Height;
+                    Assert.False(overlap, $"the marker of mission {open} covers the title of mission {i + 1}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Picking_the_newest_plays_its_marker_picking_an_older_one_pulses_its_circle_instead()
     {
         Prefs.SetInt("LevelOpen", 4);
