@@ -100,4 +100,36 @@ public class HudControlsTests
         run.Host.Step(3);
         Assert.False(prompt.Showing);
     }
+
+    [Fact]
+    public void A_prompt_stays_away_while_the_soldier_is_held()
+    {
+        using var run = new GameplayRun(3, 0, autoplay: false);
+        run.Load();
+        run.Click("Btn_StartMission");
+        run.Host.Step(5);
+        var soldier = LevelManager.instance!.playerss[0].GetComponent<ThirdPersonController>()!;
+        var prompt = run.Host.FindAny("action")!.GetComponent<HudPrompt>()!;
+        var zone = run.Host.World.FindByName("Crouch")!;
+        soldier.Teleport(zone.Transform.Position, soldier.Transform.Rotation);
+        run.Host.Step(3);
+        Assert.True(prompt.Showing);
+
+        // A dialog holds him...
+        run.Click("btn_Paused");
+        run.Host.Step();
+        Assert.False(prompt.Showing);
+        Assert.All(run.Host.FindAny("action")!.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true), g => Assert.False(g.Enabled));
+        run.Click("Btn_Resume");
+        run.Host.Step();
+        Assert.True(prompt.Showing);
+
+        // ...and so does every sequence (planting, capture, blast view), through the same lock.
+        soldier.LockMovement = true;
+        run.Host.Step();
+        Assert.False(prompt.Showing);
+        soldier.LockMovement = false;
+        run.Host.Step();
+        Assert.True(prompt.Showing);
+    }
 }
