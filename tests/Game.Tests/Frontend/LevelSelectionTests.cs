@@ -130,6 +130,34 @@ public sealed class LevelSelectionTests : FrontEndFixture
     }
 
     [Fact]
+    public void The_loading_percentages_follow_the_players_number_formatting()
+    {
+        // A player whose numbers put the sign first, as Turkish does ("%20"); the store key makes
+        // the consent scene go straight to its splash ring.
+        var player = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        player.NumberFormat.PercentPositivePattern = 2;
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = player;
+        try
+        {
+            Prefs.SetInt(StoredKeys.ConsentAd, 1);
+            Host.Load(GameBuild.ConsentScene);
+            Host.RunSeconds(3);
+            Assert.Matches("^%[0-9]+$", TextOf("SplashLoading_Text"));
+
+            Prefs.SetInt("LevelOpen", 2);
+            Host.Load(GameBuild.LevelSelectionScene);
+            Click("Btn_Start");
+            Host.RunSeconds(3);
+            Assert.Equal("%20", TextOf("loading_Progress"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
     public void The_loading_wait_stands_still_at_time_scale_0_and_starting_unpicked_plays_the_held_mission()
     {
         GlobalScripts.CurrLevelIndex = 0;
