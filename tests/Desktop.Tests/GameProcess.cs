@@ -39,10 +39,6 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            psi.Environment[name] = value;
-        }
 
         if (window && XvfbRun is not null)
         {
@@ -61,6 +57,11 @@ internal static class GameProcess
         {
             // Headless must not need a display at all.
             psi.Environment.Remove("DISPLAY");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
 
         psi.ArgumentList.Add(Dll.Value);
