@@ -1,10 +1,10 @@
 using System.Numerics;
+using Art.Sound;
 using Engine.Core;
 using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Game.mission;
 using Game.mission.autoplay;
-using Game.scenes.figures;
 using Xunit;
 
 namespace Game.Tests.Scenes;
