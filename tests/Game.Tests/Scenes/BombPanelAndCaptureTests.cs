@@ -35,12 +35,12 @@ public class BombPanelAndCaptureTests
     [Fact]
     public void Caught_with_the_bomb_panel_up_the_panel_goes_and_no_fuse_can_be_set()
     {
-        using var run = Started(2);
+        using var run = GameplayRun.Started(2);
         Plant(run);
         var panel = run.Manager.bombwarningstatement!;
         Assert.True(panel.ActiveInHierarchy);
 
-        Soldier(run).Teleport(CaughtZone(run), Quaternion.Identity);
+        run.SoldierController.Teleport(run.CaughtSpot(), Quaternion.Identity);
         run.Host.Step();
         Assert.True(Game_Manager_Script.soldierun);
         Assert.False(panel.ActiveSelf);
@@ -56,7 +56,7 @@ public class BombPanelAndCaptureTests
     [Fact]
     public void The_clock_running_out_with_the_bomb_panel_up_takes_the_panel_down()
     {
-        using var run = Started(3);
+        using var run = GameplayRun.Started(3);
         Plant(run);
         Assert.True(run.Manager.bombwarningstatement!.ActiveSelf);
 
@@ -70,13 +70,13 @@ public class BombPanelAndCaptureTests
     [Fact]
     public void Caught_while_planting_the_capture_keeps_him_and_the_bomb_panel_never_shows()
     {
-        using var run = Started(5);
+        using var run = GameplayRun.Started(5);
         var m = run.Manager;
-        Soldier(run).Teleport(m.destination!.Transform.Position, Quaternion.Identity);
+        run.SoldierController.Teleport(m.destination!.Transform.Position, Quaternion.Identity);
         run.Host.Step(2);
         Assert.True(m.bombfit);
 
-        Soldier(run).Teleport(CaughtZone(run), Quaternion.Identity);
+        run.SoldierController.Teleport(run.CaughtSpot(), Quaternion.Identity);
         run.Host.Step();
         Assert.True(Game_Manager_Script.soldierun);
         Assert.False(m.bombfitchar!.ActiveSelf);
@@ -88,7 +88,7 @@ public class BombPanelAndCaptureTests
             () =>
             {
                 panelShown |= m.bombwarningstatement!.ActiveSelf;
-                freed |= !Soldier(run).LockMovement;
+                freed |= !run.SoldierController.LockMovement;
                 fullSpeed |= Time.TimeScale == 1f;
                 return run.Host.Find("failed") is not null;
             },
@@ -118,31 +118,11 @@ public class BombPanelAndCaptureTests
         Assert.Single(run.Host.Analytics.Events, e => e.Contains("GamePlay_Fail", StringComparison.Ordinal));
     }
 
-    private static GameplayRun Started(int mission)
-    {
-        var run = new GameplayRun(mission, 0, autoplay: false);
-        run.Load();
-        run.Click("Btn_StartMission");
-        run.Host.Step(3);
-        return run;
-    }
-
     /// <summary>Walks onto the target and waits out the planting, until the bomb panel is up.</summary>
     private static void Plant(GameplayRun run)
     {
-        Soldier(run).Teleport(run.Manager.destination!.Transform.Position, Quaternion.Identity);
+        run.SoldierController.Teleport(run.Manager.destination!.Transform.Position, Quaternion.Identity);
         Assert.True(run.Host.RunUntil(() => run.Manager.bombwarningstatement!.ActiveSelf, 60 * 12));
         run.Host.Step();
-    }
-
-    private static ThirdPersonController Soldier(GameplayRun run) =>
-        LevelManager.instance!.playerss[run.Soldier].GetComponent<ThirdPersonController>()!;
-
-    private static Vector3 CaughtZone(GameplayRun run)
-    {
-        var level = LevelManager.instance!.Levels[run.Mission - 1];
-        var zone = level.GetComponentsInChildren<Collider>().First(c => c.IsTrigger && c.GameObject.CompareTag("Caught"));
-        var at = zone.Bounds.Center;
-        return new Vector3(at.X, 0f, at.Z);
     }
 }

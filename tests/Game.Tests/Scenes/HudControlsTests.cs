@@ -80,13 +80,10 @@ public class HudControlsTests
     }
 
     [Fact]
-    public void A_crouch_zone_lights_the_action_prompt_until_he_leaves_it()
+    public void A_crouch_zone_lights_the_action_prompt_while_he_is_free_to_act_on_it()
     {
-        using var run = new GameplayRun(3, 0, autoplay: false);
-        run.Load();
-        run.Click("Btn_StartMission");
-        run.Host.Step(5);
-        var soldier = LevelManager.instance!.playerss[0].GetComponent<ThirdPersonController>()!;
+        using var run = GameplayRun.Started(3);
+        var soldier = run.SoldierController;
         var prompt = run.Host.FindAny("action")!.GetComponent<HudPrompt>()!;
         Assert.False(prompt.Showing);
 
@@ -96,26 +93,7 @@ public class HudControlsTests
         Assert.True(prompt.Showing);
         Assert.Equal("Press C to crouch and sneak", run.Host.FindAny("action_Text")!.GetComponent<Engine.UI.Text>()!.Content);
 
-        soldier.Teleport(zone.Transform.Position + new Vector3(0f, 0f, -12f), soldier.Transform.Rotation);
-        run.Host.Step(3);
-        Assert.False(prompt.Showing);
-    }
-
-    [Fact]
-    public void A_prompt_stays_away_while_the_soldier_is_held()
-    {
-        using var run = new GameplayRun(3, 0, autoplay: false);
-        run.Load();
-        run.Click("Btn_StartMission");
-        run.Host.Step(5);
-        var soldier = LevelManager.instance!.playerss[0].GetComponent<ThirdPersonController>()!;
-        var prompt = run.Host.FindAny("action")!.GetComponent<HudPrompt>()!;
-        var zone = run.Host.World.FindByName("Crouch")!;
-        soldier.Teleport(zone.Transform.Position, soldier.Transform.Rotation);
-        run.Host.Step(3);
-        Assert.True(prompt.Showing);
-
-        // A dialog holds him...
+        // A dialog holds him: the prompt goes, and comes back with the resume...
         run.Click("btn_Paused");
         run.Host.Step();
         Assert.False(prompt.Showing);
@@ -124,12 +102,16 @@ public class HudControlsTests
         run.Host.Step();
         Assert.True(prompt.Showing);
 
-        // ...and so does every sequence (planting, capture, blast view), through the same lock.
+        // ...and every sequence (planting, capture, blast view) holds him through the same lock.
         soldier.LockMovement = true;
         run.Host.Step();
         Assert.False(prompt.Showing);
         soldier.LockMovement = false;
         run.Host.Step();
         Assert.True(prompt.Showing);
+
+        soldier.Teleport(zone.Transform.Position + new Vector3(0f, 0f, -12f), soldier.Transform.Rotation);
+        run.Host.Step(3);
+        Assert.False(prompt.Showing);
     }
 }

@@ -18,7 +18,7 @@ public class PauseAndResultTests
     [Fact]
     public void After_a_win_a_pause_and_resume_over_the_success_panel_gives_no_second_result()
     {
-        using var run = Started(3);
+        using var run = GameplayRun.Started(3);
         run.Host.Settings.SetInt(StoredKeys.Total_Currency, 40);
         run.Host.Settings.SetInt(StoredKeys.LevelOpen, 3);
         PauseAndResume(run);
@@ -31,13 +31,13 @@ public class PauseAndResultTests
         run.Click("Btn_Resume");
         run.Host.Step();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(Soldier(run).LockMovement);
+        Assert.True(run.SoldierController.LockMovement);
         Assert.True(TimeController.isGamePaused);
         Assert.Null(run.Host.Find("btn_Paused"));
         Assert.Null(run.Host.Find("MiniMap"));
 
         // Walking into a sight cone, the clock running out, or any sequence's late dialog: nothing follows the win.
-        Soldier(run).Teleport(CaughtZone(run), Quaternion.Identity);
+        run.SoldierController.Teleport(run.CaughtSpot(), Quaternion.Identity);
         run.Host.Step(120);
         var dialogs = run.Host.Find("Main Camera")!.GetComponent<GameDialogs>()!;
         dialogs.Dia_Failed();
@@ -61,9 +61,9 @@ public class PauseAndResultTests
     [Fact]
     public void Pausing_during_the_planting_keeps_the_soldier_held_and_the_half_speed()
     {
-        using var run = Started(2);
+        using var run = GameplayRun.Started(2);
         var m = run.Manager;
-        Soldier(run).Teleport(m.destination!.Transform.Position, Quaternion.Identity);
+        run.SoldierController.Teleport(m.destination!.Transform.Position, Quaternion.Identity);
         run.Host.Step(2);
         Assert.True(m.bombfit);
         Assert.Equal(0.5f, Time.TimeScale);
@@ -75,7 +75,7 @@ public class PauseAndResultTests
         run.Host.Step();
 
         Assert.Equal(0.5f, Time.TimeScale);
-        Assert.True(Soldier(run).LockMovement);
+        Assert.True(run.SoldierController.LockMovement);
         Assert.True(m.bombfitchar!.ActiveSelf);
         Assert.False(TimeController.isGamePaused);
         Assert.NotNull(run.Host.Find("btn_Paused"));
@@ -84,15 +84,15 @@ public class PauseAndResultTests
         Assert.True(run.Host.RunUntil(() => m.bombwarningstatement!.ActiveSelf, 60 * 30));
         Assert.InRange(run.Host.World.Time.GameTime - plantedAt, 4.95, 5.05);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(Soldier(run).LockMovement);
+        Assert.False(run.SoldierController.LockMovement);
     }
 
     [Fact]
     public void Pausing_during_a_capture_keeps_it_going_at_half_speed_to_its_failure()
     {
-        using var run = Started(4);
+        using var run = GameplayRun.Started(4);
         PauseAndResume(run);
-        Soldier(run).Teleport(CaughtZone(run), Quaternion.Identity);
+        run.SoldierController.Teleport(run.CaughtSpot(), Quaternion.Identity);
         run.Host.Step();
         Assert.True(Game_Manager_Script.soldierun);
         double caughtAt = run.Host.World.Time.GameTime;
@@ -104,7 +104,7 @@ public class PauseAndResultTests
         run.Host.Step();
 
         Assert.Equal(0.5f, Time.TimeScale);
-        Assert.True(Soldier(run).LockMovement);
+        Assert.True(run.SoldierController.LockMovement);
         Assert.True(run.Host.RunUntil(() => run.Host.Find("failed") is not null, 60 * 40));
         Assert.InRange(run.Host.World.Time.GameTime - caughtAt, 9.95, 10.05);
     }
@@ -112,7 +112,7 @@ public class PauseAndResultTests
     [Fact]
     public void Resuming_brings_back_the_on_screen_controls_and_the_play_state()
     {
-        using var run = Started(6);
+        using var run = GameplayRun.Started(6);
         Assert.NotNull(run.Host.Find("MobileControls"));
 
         run.Click("btn_Paused");
@@ -128,18 +128,9 @@ public class PauseAndResultTests
         Assert.NotNull(run.Host.Find("timebg"));
         Assert.NotNull(run.Host.Find("MiniMap"));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(Soldier(run).LockMovement);
+        Assert.False(run.SoldierController.LockMovement);
         Assert.False(TimeController.isGamePaused);
         Assert.True(run.Host.Find("GamePlaySound")!.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
-    }
-
-    private static GameplayRun Started(int mission)
-    {
-        var run = new GameplayRun(mission, 0, autoplay: false);
-        run.Load();
-        run.Click("Btn_StartMission");
-        run.Host.Step(3);
-        return run;
     }
 
     /// <summary>The back key pauses only once the pause button has been used and resumed.</summary>
@@ -149,17 +140,5 @@ public class PauseAndResultTests
         run.Host.Step();
         run.Click("Btn_Resume");
         run.Host.Step();
-    }
-
-    private static ThirdPersonController Soldier(GameplayRun run) =>
-        LevelManager.instance!.playerss[run.Soldier].GetComponent<ThirdPersonController>()!;
-
-    /// <summary>The middle of a sight cone or search-light beam of the running mission.</summary>
-    private static Vector3 CaughtZone(GameplayRun run)
-    {
-        var level = LevelManager.instance!.Levels[run.Mission - 1];
-        var zone = level.GetComponentsInChildren<Collider>().First(c => c.IsTrigger && c.GameObject.CompareTag("Caught"));
-        var at = zone.Bounds.Center;
-        return new Vector3(at.X, 0f, at.Z);
     }
 }
