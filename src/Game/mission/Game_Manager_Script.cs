@@ -435,6 +435,12 @@ public class Game_Manager_Script : Component
         BurnTargets();
         yield return new WaitForSeconds(6f);
 
+        // Caught by a patrol since the blast: that capture is the one arrest, with its own alarm.
+        if (soldierun)
+        {
+            yield break;
+        }
+
         Silence();
         SoldiersRun(false);
         soldierun = true;

@@ -118,6 +118,27 @@ public class BombPanelAndCaptureTests
         Assert.Single(run.Host.Analytics.Events, e => e.Contains("GamePlay_Fail", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Caught_by_a_patrol_after_a_blast_inside_the_ring_the_arrest_does_not_come_on_top()
+    {
+        using var run = new GameplayRun(3, 0, autoplay: true, lose: LosingPlan.InsideRing);
+        run.Load();
+        bool counting = false;
+        Assert.True(run.Host.RunUntil(() => (counting |= run.Manager.timecheck) && !run.Manager.timecheck, 60 * 600));
+        run.Host.Step(60); // the blast went off with him inside the ring, away from the bomb
+        Assert.False(Game_Manager_Script.soldierun);
+
+        run.SoldierController.Teleport(run.CaughtSpot(), Quaternion.Identity);
+        run.Host.Step();
+        Assert.True(Game_Manager_Script.soldierun);
+        Assert.True(run.Host.RunUntil(() => run.Host.Find("failed") is not null, 60 * 60));
+        run.Host.Step(120);
+
+        var played = run.Host.World.Audio.PlayedClips;
+        Assert.Equal(1, played.Count(c => c == GameSounds.HandsUp.Name));
+        Assert.Equal(1, played.Count(c => c == GameSounds.Alarm.Name));
+    }
+
     /// <summary>Walks onto the target and waits out the planting, until the bomb panel is up.</summary>
     private static void Plant(GameplayRun run)
     {
