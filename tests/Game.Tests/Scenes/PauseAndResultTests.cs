@@ -56,6 +56,11 @@ public class PauseAndResultTests
         Assert.Equal(3, GlobalScripts.CurrLevelIndex);
         var results = run.Host.Analytics.Events.Where(e => e.Contains("Success", StringComparison.Ordinal) || e.Contains("Fail", StringComparison.Ordinal));
         Assert.Equal(new[] { "level_started_GamePlay_Success_3" }, results);
+
+        // The success panel still leads on.
+        run.Click("Btn_Next");
+        run.Host.Step(2);
+        Assert.True(LevelManager.instance!.Levels[3].ActiveSelf);
     }
 
     [Fact]
