@@ -75,6 +75,8 @@ public static class Program
             return null;
         }
 
+        // The loading percentages are shown in the player's own number formatting.
+        world.Log.Info("number formatting: " + (CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture.Name : "invariant"));
         world.Scenes.SetBuildOrder(BuildOrder(options));
         Autoplay.Enabled = options.Autoplay;
         Autoplay.Lose = options.Lose;
