@@ -186,6 +186,8 @@ internal sealed class Lifecycle
             return;
         }
 
+        world.Live.Join(c);
+
         if (c.Started)
         {
             JoinFrameSets(c);
@@ -202,6 +204,7 @@ internal sealed class Lifecycle
         c.CallbacksEnabled = false;
         Updates.Remove(c);
         LateUpdates.Remove(c);
+        world.Live.Leave(c);
         Guard(c, Hook.OnDisable);
     }
 
