@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Game.core;
 using Game.mission;
-using Game.mission.autoplay;
 
 namespace Bench;
 
@@ -11,11 +10,9 @@ public static class MissionUnderWay
     /// <summary>A host on the game's build, with the game's process-wide state at its launch values.</summary>
     public static HeadlessHost OpenHost()
     {
-        Autoplay.Enabled = false;
-        TimeController.isGamePaused = false;
-        startmission.again = true;
         var host = new HeadlessHost(GameBuild.Scenes, new HeadlessOptions { WriteLogFile = false });
         host.World.Log.EchoToConsole = false;
+        ProcessState.Reset();
         return host;
     }
 

@@ -1,10 +1,9 @@
-using System.Globalization;
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Engine.Core;
-using Engine.Device;
+using Art.Preview;
 using Engine.Storage;
-using Game.mission.autoplay;
+using Game.core;
 
 namespace Desktop;
 
@@ -27,37 +26,31 @@ public static class Program
             return 0;
         }
 
-        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+        var launch = options.ToLaunchOptions(
+            Path.Combine(AppContext.BaseDirectory, "content"),
+            options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName));
         World world;
         try
         {
-            world = new World(new WorldOptions
-            {
-                ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-                DataDirectory = dataDir,
-                Profile = options.DesktopProfile ? PlatformProfile.Desktop : PlatformProfile.Phone,
-                Headless = options.Headless,
-            });
+            world = new World(launch.ToWorldOptions());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {dataDir}: {ex.Message}");
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {launch.DataDirectory}: {ex.Message}");
             return 1;
         }
 
         using (world)
         {
-            world.Scenes.SetBuildOrder(BuildOrder(options));
-            Autoplay.Enabled = options.Autoplay;
-            Autoplay.Lose = options.Lose;
-            Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
-            if (options.Mission is int mission)
+            GameSession? game = null;
+            if (HostScenes(options) is { } scenes)
             {
-                PlayTest.Start(world, mission, options.Soldier ?? 0);
+                world.Scenes.SetBuildOrder(scenes);
+                world.Scenes.LoadStart(options.Scene);
             }
             else
             {
-                RequestStartScene(world, options.Scene);
+                game = GameLaunch.Install(world, launch);
             }
 
             if (!options.Headless)
@@ -66,32 +59,14 @@ public static class Program
             }
 
             int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
-            return code != 0 ? code : Autoplay.ExitCode;
+            return code != 0 ? code : game?.ExitCode ?? 0;
         }
     }
 
-    /// <summary>The scenes to run: the game's, or the host's own demo or test scenes when asked for.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildOrder(CommandLineOptions options) =>
+    /// <summary>The host's own scenes when asked for (its demo build, a renderer fixture, the art preview); null runs the game.</summary>
+    public static IReadOnlyList<SceneDefinition>? HostScenes(CommandLineOptions options) =>
         options.Fixture is not null ? FixtureScenes.Build(options.Fixture)
+        : options.ArtPreview is { } view ? new[] { ArtPreviewScene.Create(view.View, view.Night) }
         : options.Demo ? DemoScenes.All
-        : GameScenes.All;
-
-    /// <summary>Asks for the start scene; one the build does not have is logged by the engine and position 0 is used.</summary>
-    public static void RequestStartScene(World world, string? scene)
-    {
-        if (scene is null)
-        {
-            world.Scenes.Load(0);
-            return;
-        }
-
-        bool ok = int.TryParse(scene, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int position)
-            ? world.Scenes.Load(position)
-            : world.Scenes.Load(scene);
-        if (!ok)
-        {
-            world.Log.Warning($"starting at build position 0 instead of '{scene}'");
-            world.Scenes.Load(0);
-        }
-    }
+        : null;
 }

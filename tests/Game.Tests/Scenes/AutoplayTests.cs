@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Game.core;
 using Game.mission;
-using Game.mission.autoplay;
+using Game.development;
 using Game.scenes.gameplay;
 using Xunit;
 
@@ -89,7 +89,7 @@ public class AutoplayTests
         run.Load();
 
         Assert.Equal(AutoplayPhase.Lost, run.PlayOut());
-        Assert.Equal(0, Autoplay.ExitCode);
+        Assert.Equal(0, run.Session.ExitCode);
         Assert.NotNull(run.Host.Find(panel));
         Assert.Null(run.Host.Find("success"));
         if (reason is not null)

@@ -10,9 +10,10 @@ using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.consent;
 using Game.core;
 using Game.mission;
-using Game.mission.autoplay;
+using Game.development;
 using Art.Looks;
 using Game.levels;
 using Xunit;
@@ -148,6 +149,8 @@ public class GameplaySceneTests
         Directory.CreateDirectory(levels);
         try
         {
+            // The packaged content with one level file damaged.
+            File.Copy(Path.Combine(RepositoryFolders.Content, AGameUtils.SettingsFileName), Path.Combine(content, AGameUtils.SettingsFileName));
             foreach (var f in Directory.GetFiles(Path.Combine(RepositoryFolders.Content, LevelLoader.Folder)))
             {
                 File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));

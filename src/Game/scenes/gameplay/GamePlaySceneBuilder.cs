@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.core;
 using Game.mission;
-using Game.mission.autoplay;
 using Art.Looks;
 using Art.Sound;
 using Game.levels;
@@ -186,15 +185,6 @@ public static class GamePlaySceneBuilder
         foreach (var s in soldiers.Soldiers)
         {
             s.GetComponent<Engine.Packages.ThirdPerson.ThirdPersonController>()!.LockMovement = true;
-        }
-
-        if (Autoplay.Enabled)
-        {
-            int i = GlobalScripts.CurrLevelIndex;
-            if (i >= 0 && i < levels.Count)
-            {
-                new GameObject(world, "Autoplay").AddComponent<AutoplayDriver>().Route = levels[i];
-            }
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Game.mission.autoplay;
+namespace Game.development;
 
 public enum AutoplayPhase
 {

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.core;
 
-namespace Game.mission.autoplay;
+namespace Game.development;
 
 /// <summary>
 /// Starting a mission straight from the command line, for play-testing: the mission and

@@ -7,8 +7,9 @@ using Engine.Storage;
 using Engine.UI;
 using Game.core;
 using Game.levels;
+using Game.mission;
 
-namespace Game.mission.autoplay;
+namespace Game.development;
 
 /// <summary>
 /// Plays a mission as a player would: presses the briefing's start button, walks the chosen
@@ -33,8 +34,13 @@ public sealed class AutoplayDriver : Component
 
     public LevelData? Route { get; set; }
 
-    /// <summary>Lose on purpose this way instead of winning (the command line's choice by default).</summary>
-    public LosingPlan Plan { get; set; } = Autoplay.Lose;
+    /// <summary>How the demo was asked to play: to win, or to lose one way; and whether to close the game after.</summary>
+    public DemoMode Demo { get; set; } = new();
+
+    private LosingPlan Plan => Demo.Lose;
+
+    /// <summary>Raised once, when the result dialog shows.</summary>
+    public event Action<AutoplayPhase>? Finished;
 
     /// <summary>A "Caught" zone this close (on the ground plan, with a clear way to it) is walked into when the plan is to be caught.</summary>
     public const float SeekSightWithin = 30f;
@@ -79,7 +85,7 @@ public sealed class AutoplayDriver : Component
 
         if (Phase is AutoplayPhase.Won or AutoplayPhase.Lost)
         {
-            if (Autoplay.QuitWhenDone && world.Time.RealTime - doneAt >= Autoplay.QuitDelay)
+            if (Demo.QuitWhenDone && world.Time.RealTime - doneAt >= Demo.QuitDelay)
             {
                 world.RequestQuit();
             }
@@ -308,7 +314,7 @@ public sealed class AutoplayDriver : Component
         return false;
     }
 
-    private string PlanName => Autoplay.LosingPlanNames.FirstOrDefault(kv => kv.Value == Plan).Key ?? Plan.ToString();
+    private string PlanName => DemoMode.LosingPlanNames.FirstOrDefault(kv => kv.Value == Plan).Key ?? Plan.ToString();
 
     /// <summary>Heads for a point; true once there. Gives up (and goes on) when no closer for a while.</summary>
     private bool Steer(ThirdPersonController soldier, Vector2 to, bool run)
@@ -485,7 +491,7 @@ public sealed class AutoplayDriver : Component
     {
         Halt();
         Phase = phase;
-        Autoplay.Outcome = phase;
+        Finished?.Invoke(phase);
         doneAt = (float)GameObject.World.Time.RealTime;
         if ((phase == AutoplayPhase.Won) == (Plan == LosingPlan.None))
         {

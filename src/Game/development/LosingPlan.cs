@@ -1,4 +1,4 @@
-namespace Game.mission.autoplay;
+namespace Game.development;
 
 /// <summary>
 /// How the demo loses a mission on purpose, to show (and check) each way a mission can end
