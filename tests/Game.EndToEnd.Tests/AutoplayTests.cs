@@ -3,9 +3,10 @@ using Game.core;
 using Game.mission;
 using Game.development;
 using Game.scenes.gameplay;
+using Game.Tests.Scenes;
 using Xunit;
 
-namespace Game.Tests.Scenes;
+namespace Game.EndToEnd.Tests;
 
 /// <summary>The demo drives every mission to its success dialog, as a player keeping to the safe route would.</summary>
 public class AutoplayTests
