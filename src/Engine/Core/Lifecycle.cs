@@ -327,6 +327,13 @@ internal sealed class Lifecycle
             DisableCallbacks(c);
         }
 
+        TearDown(c);
+        c.GameObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>The end of a component once it is disabled: its destroy call, then it leaves every set and schedule.</summary>
+    private void TearDown(Component c)
+    {
         if (c.Awoken)
         {
             Guard(c, Hook.OnDestroy);
@@ -337,7 +344,6 @@ internal sealed class Lifecycle
         LateUpdates.Remove(c);
         world.Routines.StopAll(c);
         world.Invokes.Cancel(c, null);
-        c.GameObject.ComponentList.Remove(c);
     }
 
     /// <summary>Ends a whole scene: every enabled component is disabled, then everything destroyed.</summary>
@@ -359,16 +365,7 @@ internal sealed class Lifecycle
         {
             foreach (var c in go.ComponentList)
             {
-                if (c.Awoken)
-                {
-                    Guard(c, Hook.OnDestroy);
-                }
-
-                c.IsAlive = false;
-                Updates.Remove(c);
-                LateUpdates.Remove(c);
-                world.Routines.StopAll(c);
-                world.Invokes.Cancel(c, null);
+                TearDown(c);
             }
 
             go.IsAlive = false;

@@ -1,10 +1,9 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Tests.Systems;
 using Xunit;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Animation;
 
 // Inside Engine.* the name Animation means the namespace first.
 using LegacyAnimation = Engine.Animation.Animation;

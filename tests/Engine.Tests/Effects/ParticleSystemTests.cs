@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Effects;
 using Engine.Rendering;
-using Engine.Tests.Systems;
 using Xunit;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Effects;
 
 public class ParticleSystemTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Xunit;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.UI;
 
 public class UiTests
 {

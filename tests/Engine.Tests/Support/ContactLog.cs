@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Physics;
 
-namespace Engine.Tests.Systems;
+namespace Engine.Tests.Support;
 
 /// <summary>Writes "owner:Enter:other" / "owner:Exit:other" for every trigger notification it gets.</summary>
 public sealed class ContactLog : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Xunit;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Input;
 
 public class InputTests
 {

@@ -1,32 +1,23 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace Engine.Tests.Packages;
+namespace Engine.Tests.Support;
 
 /// <summary>A headless world on temporary folders with a floor, for the package tests.</summary>
 internal sealed class PackageWorld : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    private readonly string root;
+    private readonly HeadlessHost host;
 
     public PackageWorld(bool floor = true)
     {
-        root = Path.Combine(Path.GetTempPath(), "kp4-packages-" + Guid.NewGuid().ToString("N")[..10]);
-        World = new World(new WorldOptions
-        {
-            ContentDirectory = Path.Combine(root, "content"),
-            DataDirectory = Path.Combine(root, "data"),
-            EchoLogToConsole = false,
-            WriteLogFile = false,
-            OpenAddressesForReal = false,
-            Headless = true,
-        });
-        World.Scenes.SetBuildOrder(new[] { new SceneDefinition("Test", _ => { }) });
+        host = new HeadlessHost(new[] { new SceneDefinition("Test", _ => { }) }, TestWorld.Quietly);
         if (floor)
         {
             // Top face at y = 0.
@@ -34,7 +25,7 @@ internal sealed class PackageWorld : IDisposable
         }
     }
 
-    public World World { get; }
+    public World World => host.World;
 
     public InputState Input => World.Input;
 
@@ -107,15 +98,5 @@ internal sealed class PackageWorld : IDisposable
 
     public bool LogHas(string text) => World.Log.Contains(text);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try
-        {
-            Directory.Delete(root, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -1,10 +1,9 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Tests.Systems;
 using Xunit;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Audio;
 
 public class AudioSourceTests : IDisposable
 {

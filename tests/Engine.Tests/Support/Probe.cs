@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Routines;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Support;
 
 /// <summary>Writes every hook it receives into a journal as "label.Hook".</summary>
 internal class Probe : Component

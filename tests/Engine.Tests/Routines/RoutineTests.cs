@@ -1,7 +1,7 @@
 using Engine.Core;
 using Xunit;
 
-namespace Engine.Tests.Core;
+namespace Engine.Tests.Routines;
 
 public class RoutineTests
 {

@@ -1,29 +1,16 @@
 using Engine.Core;
+using Engine.Hosting;
 
-namespace Engine.Tests.Systems;
+namespace Engine.Tests.Support;
 
 /// <summary>A headless world on temporary folders for the physics, animation, audio and effects tests.</summary>
 public sealed class SystemsWorld : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    private readonly string root;
+    private readonly HeadlessHost host = new(Array.Empty<SceneDefinition>(), TestWorld.Quietly);
 
-    public SystemsWorld()
-    {
-        root = Path.Combine(Path.GetTempPath(), "kp4-systems-" + Guid.NewGuid().ToString("N")[..10]);
-        World = new World(new WorldOptions
-        {
-            ContentDirectory = Path.Combine(root, "content"),
-            DataDirectory = Path.Combine(root, "data"),
-            EchoLogToConsole = false,
-            WriteLogFile = false,
-            OpenAddressesForReal = false,
-            Headless = true,
-        });
-    }
-
-    public World World { get; }
+    public World World => host.World;
 
     public GameObject Create(string name) => new(World, name);
 
@@ -46,15 +33,5 @@ public sealed class SystemsWorld : IDisposable
 
     public int LogCount(string text) => World.Log.Count(text);
 
-    public void Dispose()
-    {
-        World.Dispose();
-        try
-        {
-            Directory.Delete(root, true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Tests.Systems;
 using Xunit;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Physics;
 
 public class PhysicsTriggerTests
 {

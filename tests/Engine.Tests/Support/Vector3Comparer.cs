@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Tests.Systems;
+namespace Engine.Tests.Support;
 
 /// <summary>Equality of vectors within a tolerance, for assertions.</summary>
 internal sealed class Vector3Comparer : IEqualityComparer<Vector3>
