@@ -102,7 +102,7 @@ public sealed unsafe class BlobShadows : IDisposable
         }
 
         var saved = material.Maps[0].Texture;
-        material.Maps[0].Texture = texture ??= SoftDisc();
+        material.Maps[0].Texture = texture ??= SoftTexture.Radial(0.15f);
         material.Maps[0].Color = Raylib_cs.Color.White;
         shader.SetSurface(true, Vector3.Zero);
         Rlgl.DrawRenderBatchActive();
@@ -112,14 +112,6 @@ public sealed unsafe class BlobShadows : IDisposable
         material.Maps[0].Texture = saved;
     }
 
-    private static Raylib_cs.Texture2D SoftDisc()
-    {
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        var t = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return t;
-    }
 
     public void Dispose()
     {

@@ -88,7 +88,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 batch.Add(Card, world, ColorConvert.ToRaylib(color), glow, lit: false);
             }
 
-            material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft ??= SoftCard();
+            material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft ??= SoftTexture.Radial(0.2f);
             material.Maps[0].Color = Raylib_cs.Color.White;
             bool additive = mat?.Shader.Additive ?? false;
             if (additive)
@@ -118,14 +118,5 @@ public sealed unsafe class ParticleRenderer : IDisposable
         {
             Raylib.UnloadTexture(t);
         }
-    }
-
-    private static Raylib_cs.Texture2D SoftCard()
-    {
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        var t = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        return t;
     }
 }

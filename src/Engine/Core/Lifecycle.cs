@@ -41,6 +41,27 @@ internal sealed class Lifecycle
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
+    /// <summary>The first position in <paramref name="items"/> (kept in scene order) whose component does not come before <paramref name="c"/>.</summary>
+    public static int SceneOrderIndex<T>(List<T> items, Component c)
+        where T : Component
+    {
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (SceneOrder(items[mid], c) < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
     /// <summary>Runs one hook; an exception in game code is logged and the frame goes on.</summary>
     public static void Guard(Component c, Hook hook)
     {

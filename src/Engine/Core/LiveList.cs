@@ -39,23 +39,5 @@ public sealed class LiveList<T> : IReadOnlyList<T>
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
 
-    // First position whose component does not come before c in scene order.
-    private int Find(T c)
-    {
-        int lo = 0, hi = items.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (Lifecycle.SceneOrder(items[mid], c) < 0)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        return lo;
-    }
+    private int Find(T c) => Lifecycle.SceneOrderIndex(items, c);
 }
