@@ -1,3 +1,4 @@
+using Game.consent;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;

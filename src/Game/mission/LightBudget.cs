@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>
 /// Keeps only the few lamps and search-light glows nearest the camera switched on. Every

@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.core;
 using Game.mission;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>Says on the failure panel why the mission was lost: spotted, caught in the blast's ring, or killed by it.</summary>
 public sealed class FailureReason : Component

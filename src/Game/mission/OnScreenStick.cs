@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>
 /// The on-screen movement pad: press inside it with the mouse (a finger on the phone) and

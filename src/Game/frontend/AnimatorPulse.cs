@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.UI;
 
-namespace Game.scenes.levelselection;
+namespace Game.frontend;
 
 /// <summary>
 /// What a highlight's or a marker's animation does on screen while its animator runs: a glow

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>
 /// An on-screen control that holds a key while the mouse (a finger) is pressed on it: run

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.consent;
 using Game.core;
 
-namespace Game.scenes.mainmenu;
+namespace Game.frontend;
 
 /// <summary>
 /// The privacy screen's consent button: withdraws a given consent (the consent screens come back

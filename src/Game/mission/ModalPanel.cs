@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>Marks a dialog's dim layer and names the panel its content sits on.</summary>
 public sealed class ModalPanel : Component

@@ -3,7 +3,7 @@ using System.Text;
 using Engine.Core;
 using Engine.UI;
 
-namespace Game.scenes.consent;
+namespace Game.consent;
 
 /// <summary>
 /// Shows a long text (the privacy policy) a page at a time. It reads the full text from a

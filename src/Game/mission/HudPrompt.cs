@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.core;
 using Game.mission;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>
 /// An action prompt of the HUD. The zones switch the prompt's state machine on and off;

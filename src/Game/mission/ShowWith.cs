@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 
-namespace Game.scenes.gameplay;
+namespace Game.mission;
 
 /// <summary>
 /// Shows its graphics only while a source shows: an object that the mission code switches
