@@ -9,7 +9,7 @@ namespace Bench;
 /// The renderer's CPU side of one frame of a mission under way: walking what is live into the
 /// draw list (shapes in view, lights, effects, shadow casters) and sorting it, through the
 /// mission's main camera. The gameplay scene holds every mission's objects (about 21,000),
-/// of which the one under way is active.
+/// of which the one under way is active. With it, the main-camera lookup over the same scene.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmarks
@@ -46,6 +46,10 @@ public class DrawListBenchmarks
         list!.Gather(host!.World, eye, frustum, pixelsPerUnitAtOne);
         return list.ShapeCount;
     }
+
+    /// <summary>The main camera, looked up once a frame by the renderer and the game's camera code.</summary>
+    [Benchmark]
+    public Engine.Rendering.Camera? MainCamera() => host!.World.MainCamera();
 
     [GlobalCleanup]
     public void Cleanup()
