@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Desktop.Scenes;
 using Art.Preview;
+using Desktop.Scenes;
 using Game.core;
 using Game.development;
 

@@ -1,7 +1,7 @@
+using Art.Preview;
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Engine.Core;
-using Art.Preview;
 using Engine.Storage;
 using Game.core;
 

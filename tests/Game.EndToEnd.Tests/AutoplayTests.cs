@@ -1,8 +1,7 @@
 using Engine.Diagnostics;
 using Game.core;
-using Game.mission;
 using Game.development;
-using Game.scenes.gameplay;
+using Game.mission;
 using Game.Tests.Scenes;
 using Xunit;
 

@@ -2,7 +2,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Game.analytics;
 using Game.core;
-using Game.mission;
 
 namespace Game.Tests;
 

@@ -2,8 +2,6 @@ using Engine.Core;
 using Engine.Device;
 using Engine.Hosting;
 using Engine.UI;
-using Game.ads;
-using Game.consent;
 using Game.core;
 using Xunit;
 

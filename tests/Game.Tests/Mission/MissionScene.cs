@@ -10,7 +10,6 @@ using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using Game.analytics;
 using Game.core;
 using Game.mission;
 

@@ -1,8 +1,7 @@
-using Engine.Core;
 using Engine.Hosting;
 using Game.core;
-using Game.mission;
 using Game.development;
+using Game.mission;
 
 namespace Game.Tests.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Art.Looks;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
@@ -12,10 +13,9 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.consent;
 using Game.core;
-using Game.mission;
 using Game.development;
-using Art.Looks;
 using Game.levels;
+using Game.mission;
 using Xunit;
 
 namespace Game.Tests.Scenes;

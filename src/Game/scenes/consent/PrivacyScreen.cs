@@ -1,8 +1,8 @@
-using Game.consent;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.consent;
 using Game.scenes.mainmenu;
 using static Game.scenes.UiBuilder;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Reflection;
+using Art.Looks;
+using Art.Sound;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Game.core;
-using Game.mission;
-using Art.Looks;
-using Art.Sound;
 using Game.levels;
+using Game.mission;
 
 namespace Game.scenes.gameplay;
 
