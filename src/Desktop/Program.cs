@@ -26,8 +26,42 @@ public static class Program
             return 0;
         }
 
+        StartupClock.Mark("main");
+        if (!options.Headless)
+        {
+            Desktop.UI.FontFinder.StartSearch();
+            Desktop.Rendering.GraphicsDriver.StartProbe();
+        }
+
+        if (options.Headless)
+        {
+            var started = Prepare(options);
+            if (started is null)
+            {
+                return 1;
+            }
+
+            using var world = started.World;
+            int code = HeadlessRunner.Run(world, options);
+            return code != 0 ? code : started.Game?.ExitCode ?? 0;
+        }
+
+        // The world (settings store, logs, the first scene's request) gets ready on a worker
+        // thread while the window opens; the loop takes it over on the main thread.
+        NativeHeap.KeepFreedMemory();
+        var ready = Task.Run(() => Prepare(options));
+        int windowCode = WindowHost.Run(ready.ContinueWith(t => t.Result?.World, TaskScheduler.Default), options);
+        return windowCode != 0 ? windowCode : ready.Result?.Game?.ExitCode ?? 0;
+    }
+
+    /// <summary>
+    /// The engine world with the game installed from the command line's launch options (or the
+    /// host's own scenes); null (with a message) when the data folder cannot be used.
+    /// </summary>
+    public static Started? Prepare(CommandLineOptions options)
+    {
         var launch = options.ToLaunchOptions(
-            Path.Combine(AppContext.BaseDirectory, "content"),
+            options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
             options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName));
         World world;
         try
@@ -37,30 +71,22 @@ public static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {launch.DataDirectory}: {ex.Message}");
-            return 1;
+            return null;
         }
 
-        using (world)
+        GameSession? game = null;
+        if (HostScenes(options) is { } scenes)
         {
-            GameSession? game = null;
-            if (HostScenes(options) is { } scenes)
-            {
-                world.Scenes.SetBuildOrder(scenes);
-                world.Scenes.LoadStart(options.Scene);
-            }
-            else
-            {
-                game = GameLaunch.Install(world, launch);
-            }
-
-            if (!options.Headless)
-            {
-                NativeHeap.KeepFreedMemory();
-            }
-
-            int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
-            return code != 0 ? code : game?.ExitCode ?? 0;
+            world.Scenes.SetBuildOrder(scenes);
+            world.Scenes.LoadStart(options.Scene);
         }
+        else
+        {
+            game = GameLaunch.Install(world, launch);
+        }
+
+        StartupClock.Mark("world");
+        return new Started(world, game);
     }
 
     /// <summary>The host's own scenes when asked for (its demo build, a renderer fixture, the art preview); null runs the game.</summary>
@@ -69,4 +95,7 @@ public static class Program
         : options.ArtPreview is { } view ? new[] { ArtPreviewScene.Create(view.View, view.Night) }
         : options.Demo ? DemoScenes.All
         : null;
+
+    /// <summary>A world ready to run, and the game installed in it (none for the host's own scenes).</summary>
+    public sealed record Started(World World, GameSession? Game);
 }

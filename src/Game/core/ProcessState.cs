@@ -1,6 +1,7 @@
 using Game.ads;
 using Game.analytics;
 using Game.consent;
+using Game.crosspromo;
 using Game.mission;
 
 namespace Game.core;
@@ -40,5 +41,27 @@ public static class ProcessState
         Privacy_PolicyUIText.ResetProcessState();
         PrivacyTextGetter.privacy_Content = string.Empty;
         AGameUtils.Reload();
+
+        VorbaltAds.dataObj = null;
+        VorbaltAds.isDataRead = false;
+        VorbaltAds.packageName = string.Empty;
+        VorbaltAds.UR = string.Empty;
+        VorbaltAds.AUR = string.Empty;
+        VorbaltAds.GUR = string.Empty;
+        VorbaltAds.arrpackages = null;
+        VorbaltAds.arlist = new List<string>();
+        VorbaltAds.Current_ScreenOrientation = 1;
+        VorbaltAds.isadIDS_loadcounter = 0;
+        VorbaltAds.xmlObj = null;
+        VorbaltAds.callbackObj = null;
+        VorbaltAds.HaltEverything = false;
+        AdIDs.NativePopupCount = 0;
+        AdIDs.AppName = string.Empty;
+        AdIDs.AppBundleID = string.Empty;
+        UtilsSdk.isDebugOn = false;
+        Vorbaltlocal.xmltype = XML.Local;
+        Vorbaltlocal.Vorbaltlocal_ins = null;
+        Vorbaltlocal.onetimecall = true;
+        Vorbaltlocal.onetimetimer = true;
     }
 }

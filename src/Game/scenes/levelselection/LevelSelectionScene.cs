@@ -10,7 +10,9 @@ using Game.consent;
 using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
+using Game.scenes.crosspromo;
 using Game.scenes.mainmenu;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.levelselection;
@@ -79,7 +81,11 @@ public static class LevelSelectionScene
         chosen.Opened = opened;
         FrontUi.MenuButton(btns, "Btn_Start", "START MISSION", BottomRight, new Vector2(-24f, -18f), new Vector2(380f, 76f), screen.Startmission, FrontUi.Olive, 32f, MenuArt.Play);
 
+        // Our other games, at the map's right edge beside the last column.
+        PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-4f, 4f), 104f, "FREE", 2);
+
         screen.loading = LoadingPanel(canvas);
+        SelectionOptions.Attach(world, screen.buttonSound!, btns, buttons);
     }
 
     private static GameObject HighlightCircle(GameObject parent, int i, Vector2 centre, AnimatorController controller)

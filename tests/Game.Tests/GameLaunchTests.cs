@@ -7,7 +7,7 @@ using Xunit;
 namespace Game.Tests;
 
 /// <summary>The game installed into a world from its launch options, as the executable does it.</summary>
-public class LaunchTests
+public class GameLaunchTests
 {
     private static LaunchOptions For(HeadlessHost host) => new()
     {
