@@ -23,6 +23,7 @@ public sealed class FrameStats
         waits = new List<double>(Math.Max(16, expectedFrames));
     }
 
+    private readonly List<double> gatherMicroseconds = new();
     private int untimed;
 
     /// <summary>Frames run, timed or not.</summary>
@@ -55,6 +56,9 @@ public sealed class FrameStats
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
 
+    /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
+    public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);
+
     public double Average => milliseconds.Count == 0 ? 0 : milliseconds.Average();
 
     /// <summary>Nearest-rank percentile: the smallest time that at least <paramref name="percent"/>% of frames stayed within.</summary>
@@ -65,7 +69,12 @@ public sealed class FrameStats
             return 0;
         }
 
-        var sorted = milliseconds.ToArray();
+        return NearestRank(milliseconds, percent);
+    }
+
+    private static double NearestRank(List<double> values, double percent)
+    {
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
@@ -125,9 +134,7 @@ public sealed class FrameStats
     {
         double total = milliseconds.Sum();
         double share = total <= 0 ? 0 : waits.Sum() * 100 / total;
-        var sorted = waits.ToArray();
-        Array.Sort(sorted);
-        double p99 = sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(0.99 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        double p99 = waits.Count == 0 ? 0 : NearestRank(waits, 99);
         int n = Math.Max(1, waits.Count);
         return string.Create(CultureInfo.InvariantCulture,
             $"waiting on the renderer: average {AverageWait:F2} ms a frame ({share:F0}% of the time), p99 {p99:F2} ms; the rest: world step {stepSum / n:F2} ms, gathering {prepareSum / n:F2} ms, handing the drawing over {drawSum / n:F2} ms");
@@ -156,4 +163,9 @@ public sealed class FrameStats
 
         return string.Join(Environment.NewLine, lines);
     }
+
+    /// <summary>The renderer's CPU share: walking what is live into the frame's draw list.</summary>
+    public string? GatherReport() => gatherMicroseconds.Count == 0 ? null : string.Create(
+        CultureInfo.InvariantCulture,
+        $"scene gather (CPU): average {gatherMicroseconds.Average():F0} µs, p99 {NearestRank(gatherMicroseconds, 99):F0} µs");
 }

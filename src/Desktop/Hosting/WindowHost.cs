@@ -108,6 +108,7 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not the window's close key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        InputBridge.Attach(world.Log);
         try
         {
             // The render scale judges the work a frame took; behind a working vertical sync every
@@ -198,6 +199,7 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
+                stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 renderScale.Add(ms, noScene: sceneWasEmpty);
             }
             if (loadedThisFrame is not null)
@@ -282,6 +284,11 @@ public sealed class WindowHost : IDisposable
             if (stats.StretchReport() is { } stretches)
             {
                 Console.WriteLine(stretches);
+            }
+
+            if (stats.GatherReport() is { } gather)
+            {
+                Console.WriteLine(gather);
             }
         }
 

@@ -12,6 +12,13 @@ public sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<(PrimitiveType, ShapeDetail), GpuMesh> primitives = new();
     private readonly List<GpuMesh> uploads = new();
+    private readonly bool toCard;
+
+    /// <param name="toCard">False keeps shapes in memory only, for measuring the CPU side without a window.</param>
+    public MeshCache(bool toCard = true)
+    {
+        this.toCard = toCard;
+    }
 
     /// <summary>Shapes uploaded so far (the frame report blames slow frames on uploads).</summary>
     public int UploadCount { get; private set; }
@@ -85,7 +92,11 @@ public sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        Raylib.UploadMesh(ref m, false);
+        if (toCard)
+        {
+            Raylib.UploadMesh(ref m, false);
+        }
+
         var gpu = new GpuMesh(m, data);
         uploads.Add(gpu);
         UploadCount++;
@@ -102,9 +113,13 @@ public sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in uploads)
+        // Shapes kept in memory only are left to the process's end: unloading goes through the card.
+        if (toCard)
         {
-            Raylib.UnloadMesh(g.Mesh);
+            foreach (var g in uploads)
+            {
+                Raylib.UnloadMesh(g.Mesh);
+            }
         }
 
         uploads.Clear();

@@ -218,18 +218,42 @@ public class Game_Manager_Script : Component
     /// <summary>Mission i's fire effects as the scene fills them.</summary>
     public GameObject[] EffectsOf(int i) => (i switch
     {
-        0 => Effects, 1 => Effects1, 2 => Effects2, 3 => Effects3, 4 => Effects4,
-        5 => Effects5, 6 => Effects6, 7 => Effects7, 8 => Effects8, 9 => Effects9,
-        10 => Effects10, 11 => Effects11, 12 => Effects12, 13 => Effects13, 14 => Effects14,
+        0 => Effects,
+        1 => Effects1,
+        2 => Effects2,
+        3 => Effects3,
+        4 => Effects4,
+        5 => Effects5,
+        6 => Effects6,
+        7 => Effects7,
+        8 => Effects8,
+        9 => Effects9,
+        10 => Effects10,
+        11 => Effects11,
+        12 => Effects12,
+        13 => Effects13,
+        14 => Effects14,
         _ => null,
     }) ?? Array.Empty<GameObject>();
 
     /// <summary>Mission i's enemy soldiers as the scene fills them.</summary>
     public GameObject[] SoldiersOf(int i) => (i switch
     {
-        0 => Soldierss, 1 => Soldierss1, 2 => Soldierss2, 3 => Soldierss3, 4 => Soldierss4,
-        5 => Soldierss5, 6 => Soldierss6, 7 => Soldierss7, 8 => Soldierss8, 9 => Soldierss9,
-        10 => Soldierss10, 11 => Soldierss11, 12 => Soldierss12, 13 => Soldierss13, 14 => Soldierss14,
+        0 => Soldierss,
+        1 => Soldierss1,
+        2 => Soldierss2,
+        3 => Soldierss3,
+        4 => Soldierss4,
+        5 => Soldierss5,
+        6 => Soldierss6,
+        7 => Soldierss7,
+        8 => Soldierss8,
+        9 => Soldierss9,
+        10 => Soldierss10,
+        11 => Soldierss11,
+        12 => Soldierss12,
+        13 => Soldierss13,
+        14 => Soldierss14,
         _ => null,
     }) ?? Array.Empty<GameObject>();
 
@@ -238,6 +262,12 @@ public class Game_Manager_Script : Component
     /// <summary>Starts the bomb's countdown; the bomb panel's controls pass their seconds.</summary>
     public void select_time(float settime)
     {
+        if (soldierun || SceneRefs.OnMainCamera<GameDialogs>(Me) is { diaCalled: true })
+        {
+            Debug.LogWarning($"{Me}: no fuse can be set once the mission is lost or over");
+            return;
+        }
+
         time = settime;
         timecheck = true;
         if (SceneRefs.Has(timecountdown, Me, nameof(timecountdown)))
@@ -303,6 +333,15 @@ public class Game_Manager_Script : Component
     public IEnumerator destinationdelay()
     {
         yield return new WaitForSeconds(5f);
+        if (soldierun)
+        {
+            // Caught while planting: the capture keeps the soldier, its half speed and its view,
+            // and a lost mission offers no fuse. The bomb still ends up on the target.
+            SceneRefs.SetActive(bombfitchar, false, Me, nameof(bombfitchar));
+            SceneRefs.SetActive(bombontank, true, Me, nameof(bombontank));
+            yield break;
+        }
+
         SceneRefs.SetActive(bombwarningstatement, false, Me, nameof(bombwarningstatement));
         Time.TimeScale = 1f;
         SceneRefs.SetActive(bombfitchar, false, Me, nameof(bombfitchar));
@@ -420,9 +459,18 @@ public class Game_Manager_Script : Component
         BurnTargets();
         yield return new WaitForSeconds(6f);
 
+        // Caught by a patrol since the blast: that capture is the one arrest, with its own alarm.
+        if (soldierun)
+        {
+            yield break;
+        }
+
         Silence();
         SoldiersRun(false);
         soldierun = true;
+
+        // The soldiers running in to arrest him must not catch him a second time.
+        caughtcheck = false;
         SceneRefs.SetActive(mobilecontrols, false, Me, nameof(mobilecontrols));
         Surrender();
         LockSoldier(true);
@@ -451,9 +499,13 @@ public class Game_Manager_Script : Component
         return SceneRefs.At(levels.playerss, SceneRefs.Soldier, Me, "LevelManager.playerss");
     }
 
+    /// <summary>The chosen soldier's character controller, or null with an error line.</summary>
+    internal static ThirdPersonController? ChosenController() =>
+        SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+
     internal static void LockSoldier(bool locked)
     {
-        var controller = SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+        var controller = ChosenController();
         if (controller is not null)
         {
             controller.LockMovement = locked;

@@ -1,15 +1,14 @@
 using System.Numerics;
 using System.Reflection;
+using Art.Looks;
+using Art.Sound;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Game.core;
-using Game.mission;
 using Game.settings;
-using Game.mission.autoplay;
-using Art.Looks;
-using Art.Sound;
 using Game.levels;
+using Game.mission;
 
 namespace Game.scenes.gameplay;
 
@@ -24,6 +23,13 @@ public static class GamePlaySceneBuilder
     {
         _ = scene;
         var world = Runtime.World;
+        if (GlobalScripts.CurrLevelIndex != GlobalScripts.PlayableLevelIndex)
+        {
+            // No mission follows the last one: never an empty mission over bare ground.
+            world.Log.Warning($"mission index {GlobalScripts.CurrLevelIndex} names no mission; playing mission {GlobalScripts.PlayableLevelIndex + 1}");
+            GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
+        }
+
         IReadOnlyList<LevelData> levels;
         try
         {
@@ -191,15 +197,6 @@ public static class GamePlaySceneBuilder
         foreach (var s in soldiers.Soldiers)
         {
             s.GetComponent<Engine.Packages.ThirdPerson.ThirdPersonController>()!.LockMovement = true;
-        }
-
-        if (Autoplay.Enabled)
-        {
-            int i = GlobalScripts.CurrLevelIndex;
-            if (i >= 0 && i < levels.Count)
-            {
-                new GameObject(world, "Autoplay").AddComponent<AutoplayDriver>().Route = levels[i];
-            }
         }
     }
 
