@@ -13,6 +13,9 @@ public static class Program
 {
     public const string DataFolderName = "kp4-commando";
 
+    /// <summary>Exit code of a copy refused because another one is using the data folder.</summary>
+    public const int SecondCopyExitCode = 3;
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out string error))
@@ -28,6 +31,15 @@ public static class Program
         }
 
         string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+
+        // One copy per data folder: a second one would write over the first one's progress.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {lockProblem}");
+            return SecondCopyExitCode;
+        }
+
         World world;
         try
         {

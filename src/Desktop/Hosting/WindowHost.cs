@@ -20,6 +20,9 @@ public sealed class WindowHost : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 1;
+
     private readonly World world;
     private readonly CommandLineOptions options;
     private readonly InputBridge input = new();
@@ -64,12 +67,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and runs until it is closed, the game quits, or --frames frames have been drawn.</summary>
     public static int Run(World world, CommandLineOptions options)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window: {noDisplay}; use --headless to run without one");
+            return NoDisplayExitCode;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool multisample = !GraphicsDriver.LikelySoftware();
         if (!OpenWindow(multisample, vsync: options.Frames is null))
         {
             Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
-            return 1;
+            return NoDisplayExitCode;
         }
 
         string renderer = GraphicsDriver.RendererName();

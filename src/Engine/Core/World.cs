@@ -42,7 +42,7 @@ public sealed class World : IDisposable
         Render = new RenderSettings();
         Audio = new AudioSystem(this);
         Settings = SettingsStore.Open(Path.Combine(Folders.PersistentDataPath, "settings.db"), Log);
-        Web = new WebClientSettings();
+        Web = new WebClientSettings { FileRoots = [Folders.StreamingAssetsPath, Folders.PersistentDataPath] };
         Device = new DeviceLayer(this, options.Profile);
         Analytics = new AnalyticsSdk(this);
         Runtime.MakeCurrent(this);
