@@ -78,7 +78,13 @@ public static class Program
             }
 
             int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
-            return code != 0 ? code : Autoplay.ExitCode;
+            if (code == 0 && Autoplay.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: demo: {Autoplay.FailureText}");
+                return Autoplay.ExitCode;
+            }
+
+            return code;
         }
     }
 

@@ -56,6 +56,7 @@ internal static class GameProcess
         {
             // Headless must not need a display at all.
             psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         psi.ArgumentList.Add(Dll.Value);

@@ -13,6 +13,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "running.lock";
 
+    /// <summary>Names the holder's process for the refusal message; the lock file itself cannot be read while held.</summary>
+    public const string HolderFileName = "running.pid";
+
     private FileStream? file;
 
     private DataFolderLock(FileStream file, string path)
@@ -35,12 +38,9 @@ public sealed class DataFolderLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             try
             {
-                byte[] who = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-                stream.SetLength(0);
-                stream.Write(who);
-                stream.Flush();
+                File.WriteAllText(HolderPath(path), Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n", Encoding.ASCII);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // Naming the holder is a courtesy; the lock itself is held.
             }
@@ -61,6 +61,8 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    private static string HolderPath(string lockPath) => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(lockPath)!, HolderFileName);
+
     public void Dispose()
     {
         Interlocked.Exchange(ref file, null)?.Dispose();
@@ -70,10 +72,7 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var buffer = new byte[16];
-            int n = s.Read(buffer);
-            string text = Encoding.ASCII.GetString(buffer, 0, n).Trim();
+            string text = OutsideFile.ReadAllText(HolderPath(path), 64).Trim();
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? " (process " + pid.ToString(CultureInfo.InvariantCulture) + ")" : string.Empty;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -169,6 +169,20 @@ public sealed class SettingsStore : IDisposable
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(value, null));
 
+    /// <summary>
+    /// Changes what this run reads under <paramref name="key"/> without storing it: the file keeps
+    /// its value (a play-test's choices must not become the player's). A later write stores as usual.
+    /// </summary>
+    public void SetIntForThisRun(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = new StoredValue(value, null);
+            wrongTypeReported.Remove(key);
+        }
+    }
+
     /// <summary>A null value is stored as the empty string.</summary>
     public void SetString(string key, string value) => Set(key, new StoredValue(0, value ?? string.Empty));
 

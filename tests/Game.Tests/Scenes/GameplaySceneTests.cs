@@ -169,13 +169,20 @@ public class GameplaySceneTests
     }
 
     [Fact]
-    public void Starting_straight_in_a_mission_sets_it_up_as_the_selection_screens_would()
+    public void Starting_straight_in_a_mission_sets_it_up_as_the_selection_screens_would_and_stores_no_soldier()
     {
         using var fixture = new GameplayRun(1, 0, autoplay: false);
         PlayTest.Start(fixture.Host.World, 15, 4);
         fixture.Host.Step();
 
         Assert.Equal((GameBuild.GamePlayScene, 14, 4), (fixture.Host.ActiveScene.Name, GlobalScripts.CurrLevelIndex, fixture.Host.Settings.GetInt(StoredKeys.MyPlayers, 0)));
+
+        // Soldier 4 is not bought: the play-test plays him, but the file keeps the fixture's soldier 0.
+        using (var onDisk = Engine.Storage.SettingsStore.Open(fixture.Host.Settings.Path, new Engine.Diagnostics.DebugLog { EchoToConsole = false }))
+        {
+            Assert.Equal(0, onDisk.GetInt(StoredKeys.MyPlayers, -1));
+        }
+
         Assert.Same(fixture.Manager.bombfitcharacter[74], fixture.Manager.bombfitchar);
         Assert.True(LevelManager.instance!.Levels[14].ActiveSelf);
         Assert.Throws<ArgumentOutOfRangeException>(() => PlayTest.Start(fixture.Host.World, 16, 0));

@@ -26,6 +26,18 @@ public static class Autoplay
     /// <summary>How the last played mission ended: null while it is still on.</summary>
     public static AutoplayPhase? Outcome;
 
-    /// <summary>For the executable: 1 when the demo did not end the way it set out to (won, or lost on purpose), else 0.</summary>
-    public static int ExitCode => Outcome == (Lose == LosingPlan.None ? AutoplayPhase.Lost : AutoplayPhase.Won) ? 1 : 0;
+    /// <summary>
+    /// For the executable: with the demo on, 0 only when the mission ran to the end it set out
+    /// for (won, or lost on purpose); 1 otherwise, also when it never ended (a level that did not
+    /// load, a start away from the gameplay scene, --frames running out). 0 without the demo.
+    /// </summary>
+    public static int ExitCode => !Enabled || Outcome == Intended ? 0 : 1;
+
+    /// <summary>Why <see cref="ExitCode"/> is 1, in one sentence; empty when it is 0.</summary>
+    public static string FailureText =>
+        ExitCode == 0 ? string.Empty
+        : Outcome is null ? "the mission never came to a result (it did not start, its level did not load, or the frames ran out first)"
+        : $"the mission ended {(Outcome == AutoplayPhase.Won ? "won" : "lost")}, not {(Intended == AutoplayPhase.Won ? "won" : "lost")} as the demo set out to";
+
+    private static AutoplayPhase Intended => Lose == LosingPlan.None ? AutoplayPhase.Won : AutoplayPhase.Lost;
 }
