@@ -59,6 +59,11 @@ public static class Program
 
         using (world)
         {
+            if (!folderLock.IsHeld)
+            {
+                world.Log.Warning(lockProblem);
+            }
+
             world.Scenes.SetBuildOrder(BuildOrder(options));
             Autoplay.Enabled = options.Autoplay;
             Autoplay.Lose = options.Lose;

@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
+    private readonly StoreNotice storeNotice;
     private readonly RaylibAudioBackend audio;
     private readonly RlglBatchRing batchRing;
     private bool handCursor;
@@ -55,6 +56,7 @@ public sealed class WindowHost : IDisposable
 
         ui = new UiRenderer(fonts, textures);
         banner = new DeviceBanner(fonts);
+        storeNotice = new StoreNotice(fonts);
         audio = new RaylibAudioBackend(world.Log);
         if (audio.IsAvailable)
         {
@@ -277,6 +279,7 @@ public sealed class WindowHost : IDisposable
 
         ui.Draw(world);
         banner.Draw(world);
+        storeNotice.Draw(world);
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         framePending = true;
@@ -299,6 +302,7 @@ public sealed class WindowHost : IDisposable
         scene.Draw(world, width, height);
         ui.Draw(world);
         banner.Draw(world);
+        storeNotice.Draw(world);
     }
 
     /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>
