@@ -95,6 +95,9 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Transactions committed to the file so far: a batch of writes counts once.</summary>
+    public long CommitCount { get; private set; }
+
     /// <summary>Every stored key, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys
     {
@@ -363,6 +366,7 @@ public sealed class SettingsStore : IDisposable
             }
 
             tx.Commit();
+            CommitCount++;
             int saved = pending.Count;
             pending.Clear();
             if (failing)
