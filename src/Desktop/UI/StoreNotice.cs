@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Core;
 using Raylib_cs;
 
@@ -40,15 +39,7 @@ public sealed class StoreNotice
             return;
         }
 
-        float k = Math.Max(0.5f, world.ScreenHeight / 720f);
-        float size = 20f * k;
-        var font = fonts.Get(size, false);
         float fade = (float)Math.Clamp(left / 0.5, 0, 1);
-        var measure = Raylib.MeasureTextEx(font.Font, shownText, size, 0);
-        float w = measure.X + 40f * k, h = size + 20f * k;
-        var box = new Rectangle((world.ScreenWidth - w) / 2f, 92f * k, w, h);
-        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(40, 16, 12, (int)(235 * fade)));
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 8, Math.Max(1f, 1.5f * k), new Color(250, 120, 60, (int)(220 * fade)));
-        Raylib.DrawTextEx(font.Font, shownText, new Vector2(MathF.Round(box.X + 20f * k), MathF.Round(box.Y + 10f * k)), size, 0, new Color(255, 255, 255, (int)(255 * fade)));
+        DeviceBanner.DrawBox(fonts, world, shownText, 92f, fade, new Color(40, 16, 12, 235), new Color(250, 120, 60, 220));
     }
 }

@@ -38,19 +38,7 @@ public sealed class SettingsCrashTests : IDisposable
             before.SetInt("Total_Currency", 100);
         }
 
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(ProbeDll());
-        start.ArgumentList.Add(db);
-        start.ArgumentList.Add("set");
-        start.ArgumentList.Add("Total_Currency");
-        start.ArgumentList.Add("4200");
-
-        using var probe = Process.Start(start)!;
+        using var probe = StartProbe(db, "set", "Total_Currency", "4200");
         try
         {
             string? line = await probe.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -92,16 +80,7 @@ public sealed class SettingsCrashTests : IDisposable
         int lastProgress = 0;
         for (int cycle = 0; cycle < cycles; cycle++)
         {
-            var start = new ProcessStartInfo(DotnetHost())
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.ArgumentList.Add(ProbeDll());
-            start.ArgumentList.Add(db);
-            start.ArgumentList.Add(mode);
-            using var probe = Process.Start(start)!;
+            using var probe = StartProbe(db, mode);
             try
             {
                 string? line = await probe.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -134,6 +113,23 @@ public sealed class SettingsCrashTests : IDisposable
             Assert.True(progress > lastProgress, $"cycle {cycle}: no whole step was kept ({progress} after {lastProgress})");
             lastProgress = progress;
         }
+    }
+
+    private static Process StartProbe(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ProbeDll());
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return Process.Start(start)!;
     }
 
     private static string DotnetHost()
