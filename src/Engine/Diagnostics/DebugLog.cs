@@ -41,6 +41,11 @@ public sealed class DebugLog : IDisposable
                 file = OpenForAppend(path);
                 fileBytes = file.Length;
                 FilePath = path;
+                if (fileBytes > MaxFileBytes)
+                {
+                    // Already over the cap from an earlier run (or by hand): start this run on a fresh file.
+                    Rotate();
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -46,6 +46,26 @@ public sealed class LogFilesTests : IDisposable
     }
 
     [Fact]
+    public void ALogAlreadyOverItsCapIsRotatedWhenItIsOpened()
+    {
+        string logPath = Path.Combine(dir, "game.log");
+        string eventsPath = Path.Combine(dir, "events.jsonl");
+        File.WriteAllBytes(logPath, new byte[(8 * 1024 * 1024) + 1]);
+        File.WriteAllBytes(eventsPath, new byte[(16 * 1024 * 1024) + 1]);
+
+        using (var log = new DebugLog { EchoToConsole = false })
+        using (new EventsLog(eventsPath, log))
+        {
+            log.OpenFile(logPath);
+        }
+
+        Assert.Equal(0, new FileInfo(logPath).Length);
+        Assert.Equal(0, new FileInfo(eventsPath).Length);
+        Assert.Equal((8 * 1024 * 1024) + 1, new FileInfo(logPath + ".1").Length);
+        Assert.Equal((16 * 1024 * 1024) + 1, new FileInfo(eventsPath + ".1").Length);
+    }
+
+    [Fact]
     public void TextFromOutsideCannotForgeALogLine()
     {
         string logPath = Path.Combine(dir, "game.log");

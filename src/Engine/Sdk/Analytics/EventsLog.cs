@@ -28,6 +28,11 @@ internal sealed class EventsLog : IDisposable
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             file = OpenForAppend(path);
             fileBytes = file.Length;
+            if (fileBytes > MaxFileBytes)
+            {
+                // Already over the cap from an earlier run (or by hand): start this run on a fresh file.
+                Rotate();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
