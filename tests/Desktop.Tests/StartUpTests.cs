@@ -31,6 +31,35 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_lock_of_a_copy_that_is_killed_outright_is_free_for_the_next()
+    {
+        using var tmp = new TempFolder();
+        using var first = GameProcess.StartHeadless(new[] { "--frames", "100000000", "--data-dir", tmp.Path });
+        GameProcess.Result refused;
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(tmp.File(DataFolderLock.HolderFileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(50);
+            }
+
+            refused = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", tmp.Path }, window: false);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+
+        var next = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", tmp.Path }, window: false);
+
+        Assert.Equal(Program.SecondCopyExitCode, refused.ExitCode);
+        Assert.Contains($"(process {first.Id})", refused.StdErr, StringComparison.Ordinal);
+        Assert.True(next.ExitCode == 0, next.All);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_start_is_one_clear_message_and_exit_code_1()
     {
         using var tmp = new TempFolder();
