@@ -260,10 +260,21 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("car1"));
     }
 
-    public static TheoryData<string> TroubleAtStart =>
-        TroubleFolder.CanMount
-            ? new() { "another program holds the store exclusively", "another program holds it over newer changes", "the folder is read-only", "the disk is full" }
-            : new() { "another program holds the store exclusively", "another program holds it over newer changes", "the folder is read-only" };
+    public static TheoryData<string> TroubleAtStart()
+    {
+        var cases = new TheoryData<string> { "another program holds the store exclusively", "another program holds it over newer changes" };
+        if (TroubleFolder.CanMakeReadOnly)
+        {
+            cases.Add("the folder is read-only");
+        }
+
+        if (TroubleFolder.CanMount)
+        {
+            cases.Add("the disk is full");
+        }
+
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(TroubleAtStart))]

@@ -19,8 +19,14 @@ internal sealed class TroubleFolder : IDisposable
         mounted = CanMount && Run("mount", "-t", "tmpfs", "-o", $"size={megabytes}m,mode=0777", "tmpfs", path);
     }
 
-    /// <summary>True where this machine lets the tests mount a small disk of their own (as root).</summary>
-    public static bool CanMount { get; } = Environment.UserName == "root" && OperatingSystem.IsLinux();
+    /// <summary>True where this machine lets the tests mount a small disk of their own (as root, with the right to mount).</summary>
+    public static bool CanMount { get; } = TryMountOnce();
+
+    /// <summary>
+    /// True where a folder can really be made read-only: with a mount of our own, or by permission
+    /// bits for a user other than root (root writes through them).
+    /// </summary>
+    public static bool CanMakeReadOnly => CanMount || Environment.UserName != "root";
 
     public string FolderPath { get; }
 
@@ -108,6 +114,31 @@ internal sealed class TroubleFolder : IDisposable
         else
         {
             Heal();
+        }
+    }
+
+    private static bool TryMountOnce()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return false;
+        }
+
+        string probe = Path.Combine(Path.GetTempPath(), "kp4-mount-probe-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(probe);
+        try
+        {
+            bool ok = Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", probe);
+            if (ok)
+            {
+                Run("umount", probe);
+            }
+
+            return ok;
+        }
+        finally
+        {
+            Directory.Delete(probe);
         }
     }
 
