@@ -19,8 +19,8 @@ public sealed class WebClientSettings
     }
 
     /// <summary>
-    /// The folders file addresses may read from (the game's content and data folders); null lets
-    /// a request without a running game (a tool, a test) read any file.
+    /// The folders file addresses may read from (the game's content and data folders). When null,
+    /// the running game's folders apply; only a request without a running game (a tool) reads any file.
     /// </summary>
     public IReadOnlyList<string>? FileRoots { get; set; }
 

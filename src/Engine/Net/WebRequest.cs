@@ -168,7 +168,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         long cap = limits.MaxBodyBytes;
         if (TryFilePath(Url, out string? path, out string? badAddress))
         {
-            badAddress ??= OutsideRoots(path!, limits.FileRoots);
+            // Limits made for one kind of request still keep file addresses inside the running game's folders.
+            badAddress ??= OutsideRoots(path!, limits.FileRoots ?? Runtime.Current?.Web.FileRoots);
             if (badAddress is not null)
             {
                 FailAtOnce(badAddress);

@@ -102,6 +102,9 @@ public class QuillionAds : Component
         }
     }
 
+    /// <summary>The SDK's hide-all-ads switch: when it is on, no ad of any kind is shown.</summary>
+    public bool IsHideAds() => Sdk.IsHideAds;
+
     public void RateUs()
     {
         try
