@@ -33,6 +33,10 @@ public sealed class CommandLineOptions
             (o, v) => double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0.1 && s <= 3600
                 ? Set(() => o.ScreenshotEvery = s)
                 : $"--screenshot-every needs a number of seconds from 0.1 to 3600, not '{v}'"),
+        new("--click", "NAMES", "press these on-screen buttons (object names, separated by commas) in turn, each once it shows",
+            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
+                ? Set(() => o.Clicks = names)
+                : "--click needs one or more button names separated by commas"),
         new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
@@ -76,6 +80,9 @@ public sealed class CommandLineOptions
     public double? ScreenshotEvery { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Buttons to press in turn (--click).</summary>
+    public IReadOnlyList<string> Clicks { get; private set; } = Array.Empty<string>();
 
     public string? DataDirectory { get; private set; }
 

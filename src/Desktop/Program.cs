@@ -30,9 +30,17 @@ public static class Program
             return 0;
         }
 
-        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+        // Checked before the window library is touched: without a display it fails deep inside.
+        string? noDisplay = options.Headless ? null : DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window: {noDisplay}; use --headless to run without one");
+            return WindowHost.NoDisplayExitCode;
+        }
 
         // One copy per data folder: a second one would write over the first one's progress.
+        // Held until the process ends, however it ends.
+        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
         using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
         if (folderLock is null)
         {
@@ -40,6 +48,48 @@ public static class Program
             return SecondCopyExitCode;
         }
 
+        string? lockWarning = folderLock.IsHeld ? null : lockProblem;
+        StartupClock.Mark("main");
+        if (!options.Headless)
+        {
+            Desktop.UI.FontFinder.StartSearch();
+            Desktop.Rendering.GraphicsDriver.StartProbe();
+        }
+
+        if (options.Headless)
+        {
+            using var world = Prepare(options, lockWarning);
+            if (world is null)
+            {
+                return 1;
+            }
+
+            return DemoOutcome(HeadlessRunner.Run(world, options));
+        }
+
+        // The world (settings store, logs, the first scene's request) gets ready on a worker
+        // thread while the window opens; the loop takes it over on the main thread.
+        NativeHeap.KeepFreedMemory();
+        var ready = Task.Run(() => Prepare(options, lockWarning));
+        return DemoOutcome(WindowHost.Run(ready, options));
+    }
+
+    /// <summary>The host's exit code, or the demo's when the host ended well but the demo did not run to its end.</summary>
+    private static int DemoOutcome(int hostCode)
+    {
+        if (hostCode == 0 && Autoplay.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: demo: {Autoplay.FailureText}");
+            return Autoplay.ExitCode;
+        }
+
+        return hostCode;
+    }
+
+    /// <summary>The engine world with the build order and the start scene asked for; null (with a message) when the data folder cannot be used.</summary>
+    public static World? Prepare(CommandLineOptions options, string? lockWarning = null)
+    {
+        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
         World world;
         try
         {
@@ -54,43 +104,29 @@ public static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {dataDir}: {ex.Message}");
-            return 1;
+            return null;
         }
 
-        using (world)
+        if (lockWarning is not null)
         {
-            if (!folderLock.IsHeld)
-            {
-                world.Log.Warning(lockProblem);
-            }
-
-            world.Scenes.SetBuildOrder(BuildOrder(options));
-            Autoplay.Enabled = options.Autoplay;
-            Autoplay.Lose = options.Lose;
-            Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
-            if (options.Mission is int mission)
-            {
-                PlayTest.Start(world, mission, options.Soldier ?? 0);
-            }
-            else
-            {
-                RequestStartScene(world, options.Scene);
-            }
-
-            if (!options.Headless)
-            {
-                NativeHeap.KeepFreedMemory();
-            }
-
-            int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
-            if (code == 0 && Autoplay.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: demo: {Autoplay.FailureText}");
-                return Autoplay.ExitCode;
-            }
-
-            return code;
+            world.Log.Warning(lockWarning);
         }
+
+        world.Scenes.SetBuildOrder(BuildOrder(options));
+        Autoplay.Enabled = options.Autoplay;
+        Autoplay.Lose = options.Lose;
+        Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
+        if (options.Mission is int mission)
+        {
+            PlayTest.Start(world, mission, options.Soldier ?? 0);
+        }
+        else
+        {
+            RequestStartScene(world, options.Scene);
+        }
+
+        StartupClock.Mark("world");
+        return world;
     }
 
     /// <summary>The scenes to run: the game's, or the host's own demo or test scenes when asked for.</summary>

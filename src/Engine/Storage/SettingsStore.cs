@@ -74,6 +74,9 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Where a damaged file was moved at open, or null.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>Goes up with every change a reader can see (writes, deletes, values read again from disk), so a reader can tell cheaply that something changed.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>
     /// A sentence for the player while stored progress cannot be read or saved (or was found
     /// damaged at start), so that missing progress is not mistaken for lost progress; null when all is well.
@@ -182,6 +185,7 @@ public sealed class SettingsStore : IDisposable
         lock (gate)
         {
             values[key] = new StoredValue(value, null);
+            Revision++;
             wrongTypeReported.Remove(key);
         }
     }
@@ -205,6 +209,7 @@ public sealed class SettingsStore : IDisposable
                 return;
             }
 
+            Revision++;
             Changed(key);
         }
     }
@@ -279,6 +284,7 @@ public sealed class SettingsStore : IDisposable
         {
             BeforeChange();
             values[key] = value;
+            Revision++;
             Changed(key);
         }
     }
@@ -596,6 +602,8 @@ public sealed class SettingsStore : IDisposable
                 {
                     values[key] = value;
                 }
+
+                Revision++;
 
                 loaded = true;
             }

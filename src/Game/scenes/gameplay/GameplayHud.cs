@@ -135,20 +135,20 @@ public static class GameplayHud
         pad.Knob = knob.GetComponent<RectTransform>();
         pad.Reach = 64f;
 
-        Key(root, "Btn_Jump", "JUMP", Engine.Input.Key.Space, new Vector2(-40f, -60f), 104f);
-        Key(root, "Btn_Crouch", "CROUCH", Engine.Input.Key.C, new Vector2(-164f, -40f), 84f);
-        Key(root, "Btn_Run", "RUN", Engine.Input.Key.LeftShift, new Vector2(-70f, -184f), 84f);
+        Key(root, "Btn_Jump", "JUMP", InputAction.Jump, new Vector2(-40f, -60f), 104f);
+        Key(root, "Btn_Crouch", "CROUCH", InputAction.Crouch, new Vector2(-164f, -40f), 84f);
+        Key(root, "Btn_Run", "RUN", InputAction.Run, new Vector2(-70f, -184f), 84f);
         return root;
     }
 
-    private static void Key(GameObject parent, string name, string caption, Key key, Vector2 position, float size)
+    private static void Key(GameObject parent, string name, string caption, InputAction action, Vector2 position, float size)
     {
         var go = Panel(parent, name, BottomRight, position, new Vector2(size, size), new Color(0.1f, 0.12f, 0.1f, 0.55f), size / 2f);
         var face = go.GetComponent<Image>()!;
         face.OutlineColor = new Color(1f, 1f, 1f, 0.4f);
         Label(go, name + "_Text", caption, size > 90f ? 24f : 19f, Center, Vector2.Zero, new Vector2(size, size), bold: true);
         var k = go.AddComponent<OnScreenKey>();
-        k.Key = key;
+        k.Action = action;
         k.Face = face;
     }
 

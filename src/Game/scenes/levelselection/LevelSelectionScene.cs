@@ -12,6 +12,7 @@ using Game.frontend;
 using Game.scenes.consent;
 using Game.scenes.crosspromo;
 using Game.scenes.mainmenu;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.levelselection;
@@ -84,6 +85,7 @@ public static class LevelSelectionScene
         PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-4f, 4f), 104f, "FREE", 2);
 
         screen.loading = LoadingPanel(canvas);
+        SelectionOptions.Attach(world, screen.buttonSound!, btns, buttons);
     }
 
     private static GameObject HighlightCircle(GameObject parent, int i, Vector2 centre, AnimatorController controller)

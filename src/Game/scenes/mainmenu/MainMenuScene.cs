@@ -10,6 +10,7 @@ using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
 using Game.scenes.crosspromo;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.mainmenu;
@@ -68,7 +69,8 @@ public static class MainMenuScene
         shop.MainMenu = main;
         shop.PlayerSelection = selection;
 
-        BuildPrivacy(canvas, menu, cameraObject);
+        var privacyScreen = BuildPrivacy(canvas, menu, cameraObject);
+        MenuOptions.Attach(world, click, main, selection, shop, privacyScreen);
 
         // Our other games: a rotating icon beside the stage and a featured one in the corner.
         PromoPanels.RotatingIcon(main, "MiniAdIcon", BottomRight, new Vector2(-24f, -24f), 132f, "FREE GAMES", 1);
@@ -225,7 +227,7 @@ public static class MainMenuScene
         return dialog;
     }
 
-    private static void BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
+    private static GameObject BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
     {
         var privacy = PrivacyScreen.Build(canvas, "PrivacyScreen", () => { });
         var holder = Child(canvas, "PrivacyPolicy");
@@ -256,6 +258,7 @@ public static class MainMenuScene
             getter.onloadprivacycontent();
             policy.OnPrivacyClick();
         });
+        return privacy.Screen;
     }
 
     /// <summary>A gentle grow-and-shrink, for hint arrows.</summary>
