@@ -6,7 +6,7 @@ namespace Desktop.UI;
 /// <summary>
 /// Tells the player when stored progress cannot be read or saved (or was found damaged), so
 /// that closed missions or missing coins are not taken for lost progress. A notice stays up for
-/// a few seconds of real time each time the store's problem changes, under the screens' title bars.
+/// a few seconds of real time each time the store's problem changes, along the top of the window.
 /// </summary>
 public sealed class StoreNotice
 {
@@ -40,6 +40,8 @@ public sealed class StoreNotice
         }
 
         float fade = (float)Math.Clamp(left / 0.5, 0, 1);
-        DeviceBanner.DrawBox(fonts, world, shownText, 92f, fade, new Color(40, 16, 12, 235), new Color(250, 120, 60, 220));
+        // Where the device banner shows its notices, over the screens' title; under the banner when that is up too.
+        float top = world.Device.Overlay.IsVisible ? 60f : 12f;
+        DeviceBanner.DrawBox(fonts, world, shownText, top, fade, new Color(40, 16, 12, 235), new Color(250, 120, 60, 220));
     }
 }
