@@ -112,6 +112,8 @@ public static class Program
             world.Log.Warning(lockWarning);
         }
 
+        // The loading percentages are shown in the player's own number formatting.
+        world.Log.Info("number formatting: " + (CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture.Name : "invariant"));
         world.Scenes.SetBuildOrder(BuildOrder(options));
         Autoplay.Enabled = options.Autoplay;
         Autoplay.Lose = options.Lose;

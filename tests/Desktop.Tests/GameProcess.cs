@@ -46,7 +46,7 @@ internal static class GameProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
     }
 
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -54,6 +54,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+
         if (window && XvfbRun is not null)
         {
             psi.FileName = XvfbRun;
@@ -72,6 +73,11 @@ internal static class GameProcess
             // Headless must not need a display at all.
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
 
         psi.ArgumentList.Add(Dll.Value);

@@ -101,6 +101,7 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not the window's close key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        InputBridge.Attach(world.Log);
         try
         {
             // The render scale judges the work a frame took; behind a working vertical sync every

@@ -7,7 +7,8 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Hands the window's keyboard, mouse and first gamepad to the engine once per frame,
-/// before the steps run. Mouse clicks are the phone's touches; the gamepad's start button is
+/// before the steps run; mouse buttons come as the window's events, so no click is lost
+/// between two frames. Mouse clicks are the phone's touches; the gamepad's start button is
 /// the back key (Escape) and its cross moves; the pad is read only while it is switched on.
 /// </summary>
 public sealed class InputBridge
@@ -84,6 +85,14 @@ public sealed class InputBridge
         }
 
         input.SetSticks(left, right);
+
+        // Every press and release since the last frame, in order and where it happened; then the
+        // state as it stands (which only adds something where no events could be had).
+        MouseButtonEvents.Drain((button, pressed, at) =>
+        {
+            input.SetMousePosition(at);
+            input.SetMouseButton(button, pressed);
+        });
         input.SetMousePosition(Raylib.GetMousePosition());
         input.AddMouseDelta(Raylib.GetMouseDelta());
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
@@ -91,6 +100,9 @@ public sealed class InputBridge
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }
+
+    /// <summary>Listens to the window's button events; call once the window is open.</summary>
+    public static void Attach(Engine.Diagnostics.DebugLog log) => MouseButtonEvents.TryInstall(log);
 
     /// <summary>Both axes through a round dead zone, rescaled so the edge of the zone reads 0.</summary>
     public static Vector2 Stick(float x, float y)

@@ -17,10 +17,14 @@ public sealed class InputState
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] livePressedEdge = new bool[KeyCount];
+    // Every change of a mouse button waits here until a frame has seen it, so a click shorter
+    // than a frame (press and release, or release and press, between two frames) is never lost.
+    private const int MaxQueuedChanges = 16;
+
     private readonly bool[] liveMouse = new bool[MouseButtons];
     private readonly bool[] mouse = new bool[MouseButtons];
     private readonly bool[] previousMouse = new bool[MouseButtons];
-    private readonly bool[] liveMouseEdge = new bool[MouseButtons];
+    private readonly Queue<(bool Down, Vector2 At)>[] mouseChanges = [new(), new(), new()];
     private readonly Dictionary<string, float> virtualAxes = new();
     private readonly bool[] liveActions = new bool[ActionCount];
     private readonly bool[] liveActionEdge = new bool[ActionCount];
@@ -80,18 +84,26 @@ public sealed class InputState
         liveKeys[(int)key] = down;
     }
 
+    /// <summary>
+    /// A mouse button went down or up. Hosts call it for every press and release, in order;
+    /// each change reaches the game in a frame of its own, at the pointer position it had.
+    /// </summary>
     public void SetMouseButton(int button, bool down)
     {
-        if (button < 0 || button >= MouseButtons)
+        if (button < 0 || button >= MouseButtons || liveMouse[button] == down)
         {
             return;
         }
 
-        if (down && !liveMouse[button])
+        var changes = mouseChanges[button];
+        if (changes.Count >= MaxQueuedChanges)
         {
-            liveMouseEdge[button] = true;
+            // A flood the frames cannot keep up with: drop the oldest press and release together.
+            changes.Dequeue();
+            changes.Dequeue();
         }
 
+        changes.Enqueue((down, LiveMousePosition));
         liveMouse[button] = down;
     }
 
@@ -128,6 +140,11 @@ public sealed class InputState
     {
         Array.Clear(liveKeys);
         Array.Clear(liveMouse);
+        foreach (var changes in mouseChanges)
+        {
+            changes.Clear();
+        }
+
         Array.Clear(liveActions);
         virtualAxes.Clear();
         liveLeftStick = liveRightStick = Vector2.Zero;
@@ -143,10 +160,21 @@ public sealed class InputState
         }
 
         Array.Copy(mouse, previousMouse, MouseButtons);
+        Vector2? clickedAt = null;
         for (int i = 0; i < MouseButtons; i++)
         {
-            mouse[i] = liveMouse[i] || liveMouseEdge[i];
-            liveMouseEdge[i] = false;
+            if (mouseChanges[i].TryDequeue(out var change))
+            {
+                mouse[i] = change.Down;
+                if (i == 0)
+                {
+                    clickedAt = change.At;
+                }
+            }
+            else
+            {
+                mouse[i] = liveMouse[i];
+            }
         }
 
         Array.Copy(actions, previousActions, ActionCount);
@@ -158,7 +186,9 @@ public sealed class InputState
 
         MouseWheel = liveWheel;
         liveWheel = 0f;
-        MousePosition = LiveMousePosition;
+
+        // A press or release of the main button is seen where it happened.
+        MousePosition = clickedAt ?? LiveMousePosition;
         MouseDelta = liveMouseDelta;
         liveMouseDelta = Vector2.Zero;
         LeftStick = liveLeftStick;

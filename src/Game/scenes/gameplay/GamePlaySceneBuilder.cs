@@ -24,6 +24,13 @@ public static class GamePlaySceneBuilder
     {
         _ = scene;
         var world = Runtime.World;
+        if (GlobalScripts.CurrLevelIndex != GlobalScripts.PlayableLevelIndex)
+        {
+            // No mission follows the last one: never an empty mission over bare ground.
+            world.Log.Warning($"mission index {GlobalScripts.CurrLevelIndex} names no mission; playing mission {GlobalScripts.PlayableLevelIndex + 1}");
+            GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
+        }
+
         IReadOnlyList<LevelData> levels;
         try
         {

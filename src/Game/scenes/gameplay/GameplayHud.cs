@@ -44,11 +44,12 @@ public static class GameplayHud
         var compass = compassGo.AddComponent<KP4MiniMapCompass>();
         compass.Player = soldiers;
 
-        var action = Prompt(canvas, "action", "SPACE  climb over      C  crouch", new Vector2(0f, -200f));
+        // The prompts sit at the left edge, clear of the soldier, who stands in the middle of the view.
+        var action = Prompt(canvas, "action", "SPACE  climb over      C  crouch", new Vector2(24f, -34f));
         var prompt = action.GetComponent<HudPrompt>()!;
         prompt.Caption = action.Transform.Find("action_Text")!.GameObject.GetComponent<Text>();
         prompt.Captions = new[] { ("ClimbUp", "Press SPACE to climb over the wall"), ("Crouch", "Press C to crouch and sneak") };
-        var actionrun = Prompt(canvas, "actionrun", "Hold SHIFT to run", new Vector2(0f, -256f));
+        var actionrun = Prompt(canvas, "actionrun", "Hold SHIFT to run", new Vector2(24f, 26f));
 
         // The box behind the countdown comes and goes with the countdown text.
         var countdownBox = Panel(canvas, "BombCountdownBox", TopCenter, new Vector2(0f, 86f), new Vector2(170f, 66f), new Color(0.25f, 0.02f, 0.02f, 0.8f), 16f);
@@ -111,10 +112,10 @@ public static class GameplayHud
 
     private static GameObject Prompt(GameObject canvas, string name, string caption, Vector2 position)
     {
-        var go = Panel(canvas, name, BottomCenter, position, new Vector2(460f, 48f), new Color(0.05f, 0.08f, 0.05f, 0.78f), 22f);
+        var go = Panel(canvas, name, MiddleLeft, position, new Vector2(440f, 48f), new Color(0.05f, 0.08f, 0.05f, 0.78f), 22f);
         var image = go.GetComponent<Image>()!;
         image.OutlineColor = new Color(0.6f, 0.95f, 0.5f, 0.7f);
-        var text = Label(go, name + "_Text", caption, 24f, Center, Vector2.Zero, new Vector2(440f, 44f), bold: true, color: new Color(0.75f, 1f, 0.65f));
+        var text = Label(go, name + "_Text", caption, 24f, Center, Vector2.Zero, new Vector2(424f, 44f), bold: true, color: new Color(0.75f, 1f, 0.65f));
         var animator = go.AddComponent<Animator>();
         animator.Controller = PromptMachine;
         animator.Enabled = false;
