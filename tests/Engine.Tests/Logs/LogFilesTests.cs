@@ -21,7 +21,7 @@ public sealed class LogFilesTests : IDisposable
     }
 
     [Fact]
-    public void BothLogsRotateOnceAtTheirCapAndKeepTheNewestLines()
+    public void Both_logs_rotate_once_at_their_cap_and_keep_the_newest_lines()
     {
         string logPath = Path.Combine(dir, "game.log");
         string eventsPath = Path.Combine(dir, "events.jsonl");
@@ -46,7 +46,7 @@ public sealed class LogFilesTests : IDisposable
     }
 
     [Fact]
-    public void ALogAlreadyOverItsCapIsRotatedWhenItIsOpened()
+    public void A_log_already_over_its_cap_is_rotated_when_it_is_opened()
     {
         string logPath = Path.Combine(dir, "game.log");
         string eventsPath = Path.Combine(dir, "events.jsonl");
@@ -66,7 +66,7 @@ public sealed class LogFilesTests : IDisposable
     }
 
     [Fact]
-    public void TextFromOutsideCannotForgeALogLine()
+    public void Text_from_outside_cannot_forge_a_log_line()
     {
         string logPath = Path.Combine(dir, "game.log");
         using var log = new DebugLog { EchoToConsole = false };
@@ -83,7 +83,7 @@ public sealed class LogFilesTests : IDisposable
     }
 
     [Fact]
-    public void AFullDiskAtExitIsCaughtAndTheStoreIsStillClosedWithItsValues()
+    public void A_full_disk_at_exit_is_caught_and_the_store_is_still_closed_with_its_values()
     {
         // Both logs point at /dev/full: every write to them fails with "no space left on device".
         string data = Path.Combine(dir, "data");

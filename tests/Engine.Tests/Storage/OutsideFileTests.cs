@@ -41,7 +41,7 @@ public sealed class OutsideFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public async Task OnlyARegularFileWithinTheCapIsRead(string name, string? refusal)
+    public async Task Only_a_regular_file_within_the_cap_is_read(string name, string? refusal)
     {
         string path = Path.IsPathRooted(name) ? name : Path.Combine(dir, name);
 

@@ -30,7 +30,7 @@ public sealed class SettingsCrashTests : IDisposable
     }
 
     [Fact]
-    public async Task WriteSurvivesAHardKillRightAfterItReturns()
+    public async Task Write_survives_a_hard_kill_right_after_it_returns()
     {
         string db = Path.Combine(dir, "settings.db");
         using (var before = SettingsStore.Open(db, new DebugLog { EchoToConsole = false }))
@@ -67,7 +67,7 @@ public sealed class SettingsCrashTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WholeUnderKills))]
-    public async Task WinAndPurchaseAreWholeUnderHardKillsInALoop(string mode, int cycles)
+    public async Task Win_and_purchase_are_whole_under_hard_kills_in_a_loop(string mode, int cycles)
     {
         string db = Path.Combine(dir, mode + ".db");
         using (var seed = SettingsStore.Open(db, new DebugLog { EchoToConsole = false }))

@@ -32,7 +32,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveReopenExactlyAsWritten()
+    public void Values_survive_reopen_exactly_as_written()
     {
         const string Awkward = "it's \"quoted\"; DROP TABLE settings; --";
         using (var store = SettingsStore.Open(DbPath, log))
@@ -70,7 +70,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadsGiveTheDefaultForAbsentKeysAndAnErrorLineNamingAKeyOfTheOtherType()
+    public void Reads_give_the_default_for_absent_keys_and_an_error_line_naming_a_key_of_the_other_type()
     {
         using var store = SettingsStore.Open(DbPath, log);
         store.SetInt("coins", 100);
@@ -95,7 +95,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryWriteIsOnDiskBeforeTheCallReturnsAsOneRowPerKey()
+    public void Every_write_is_on_disk_before_the_call_returns_as_one_row_per_key()
     {
         using var store = SettingsStore.Open(DbPath, log);
         for (int i = 0; i < 5; i++)
@@ -124,7 +124,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedStoreIsSetAsideAndAFreshOneStarted(string kind)
+    public void Damaged_store_is_set_aside_and_a_fresh_one_started(string kind)
     {
         string neighbour = Path.Combine(dir, "game.log");
         File.WriteAllText(neighbour, "keep me");
@@ -162,7 +162,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotOurs))]
-    public void AHealthyFileThatIsNotOurStoreIsLeftAloneAndTheRunGoesOnInMemory(string kind)
+    public void A_healthy_file_that_is_not_our_store_is_left_alone_and_the_run_goes_on_in_memory(string kind)
     {
         MakeDamaged(kind);
         byte[]? before = File.Exists(DbPath) ? File.ReadAllBytes(DbPath) : null;
@@ -198,7 +198,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WriteBlockers))]
-    public void FailedWritesAreKeptSaidOnceAndSavedWhenTheStoreTakesWritesAgain(string blocker)
+    public void Failed_writes_are_kept_said_once_and_saved_when_the_store_takes_writes_again(string blocker)
     {
         using var trouble = new TroubleFolder(Path.Combine(dir, "disk"));
         string db = Path.Combine(trouble.FolderPath, "settings.db");
@@ -278,7 +278,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TroubleAtStart))]
-    public void AHealthyStoreInTroubleAtStartIsNeverSetAsideNorWrittenOver(string trouble)
+    public void A_healthy_store_in_trouble_at_start_is_never_set_aside_nor_written_over(string trouble)
     {
         using var disk = new TroubleFolder(Path.Combine(dir, "disk"));
         string db = Path.Combine(disk.FolderPath, "settings.db");
@@ -352,7 +352,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ABatchReachesTheDiskWholeWhenItEnds()
+    public void A_batch_reaches_the_disk_whole_when_it_ends()
     {
         using var store = SettingsStore.Open(DbPath, log);
         store.SetInt("Total_Currency", 100);
@@ -376,7 +376,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void PrefsReachTheRunningWorldsStore()
+    public void Prefs_reach_the_running_worlds_store()
     {
         var options = new WorldOptions
         {
