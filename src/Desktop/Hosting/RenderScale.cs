@@ -18,6 +18,15 @@ public sealed class RenderScale
     /// <summary>Frames this quick for a while can afford more pixels again.</summary>
     public const double QuickMs = 10.5;
 
+    /// <summary>
+    /// A frame this slow stalled on something else (a load, uploads, a garbage collection, code
+    /// compiled on first use); it says nothing about what the picture's pixels cost.
+    /// </summary>
+    public const double StallMs = 50.0;
+
+    /// <summary>A smaller picture that saved less than this share of the time was not what made frames slow.</summary>
+    private const double HelpedBy = 0.1;
+
     private const int FramesBeforeDown = 8;
     private const int FramesBeforeUp = 90;
     private const double Smoothing = 0.15;
@@ -26,6 +35,7 @@ public sealed class RenderScale
     private double average = -1;
     private int slowFor;
     private int quickFor;
+    private readonly double[] slowAt = new double[Steps.Length];
 
     public RenderScale(bool enabled) => Enabled = enabled;
 
@@ -59,11 +69,20 @@ public sealed class RenderScale
             return;
         }
 
+        if (frameMs >= StallMs)
+        {
+            return;
+        }
+
         average = average < 0 ? frameMs : average + (frameMs - average) * Smoothing;
-        slowFor = average > SlowMs ? slowFor + 1 : 0;
-        quickFor = average < QuickMs ? quickFor + 1 : 0;
+        // Back up when frames are quick, or when the smaller picture barely saved time: then the
+        // frame is held up by other work and a smaller picture only costs sharpness.
+        bool notHelped = Step > 0 && average > slowAt[Step - 1] * (1 - HelpedBy);
+        slowFor = average > SlowMs && !notHelped ? slowFor + 1 : 0;
+        quickFor = average < QuickMs || notHelped ? quickFor + 1 : 0;
         if (slowFor >= FramesBeforeDown && Step < Steps.Length - 1)
         {
+            slowAt[Step] = average;
             Step++;
             Settle();
         }
