@@ -177,6 +177,27 @@ public class HostPartsTests
 
         Assert.Equal(1f, loading.Scale);
 
+        // Quick at a smaller size, but mostly waiting on the renderer: the larger size would not be quick.
+        var filling = new RenderScale(enabled: true);
+        for (int i = 0; i < 8; i++)
+        {
+            filling.Add(30, waitMs: 20);
+        }
+
+        Assert.Equal(0.85f, filling.Scale);
+        for (int i = 0; i < 200; i++)
+        {
+            filling.Add(11, waitMs: 8);
+        }
+
+        Assert.Equal(0.85f, filling.Scale);
+        for (int i = 0; i < 100; i++)
+        {
+            filling.Add(11, waitMs: 1);
+        }
+
+        Assert.Equal(1f, filling.Scale);
+
         // Slow for another reason than pixels: the smaller picture saves nothing, so it goes back up.
         var busy = new RenderScale(enabled: true);
         for (int i = 0; i < 8; i++)

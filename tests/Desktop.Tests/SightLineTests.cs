@@ -24,6 +24,8 @@ public class SightLineTests
         { "the ground he stands on", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), false },
         { "a hut round him", new Vector3(0, 1.5f, 0), new Vector3(6, 3, 6), false },
         { "a wall behind him", new Vector3(0, 1, 2), new Vector3(4, 2, 0.3f), false },
+        { "a shelter roof just over the lens", new Vector3(0, 3.3f, -4.5f), new Vector3(4, 0.15f, 3), true },
+        { "a roof high over the lens", new Vector3(0, 6f, -4.5f), new Vector3(4, 0.15f, 3), false },
     };
 
     [Theory]

@@ -207,7 +207,7 @@ public sealed class WindowHost : IDisposable
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
-                renderScale.Add(ms, noScene: sceneWasEmpty);
+                renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
             }
             if (loadedThisFrame is not null)
             {
