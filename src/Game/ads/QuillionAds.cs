@@ -102,6 +102,9 @@ public class QuillionAds : Component
         }
     }
 
+    /// <summary>The SDK's own switch that turns every ad off (its configuration, not the player's store).</summary>
+    public bool IsHideAds() => Sdk.IsHideAds;
+
     public void RateUs()
     {
         try
