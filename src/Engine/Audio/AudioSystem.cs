@@ -21,6 +21,7 @@ public sealed class AudioSystem : IDisposable
     private bool ownsBackend = true;
     private float masterVolume = 1f;
     private bool paused;
+    private bool muted;
     private bool disposed;
 
     internal AudioSystem(World world)
@@ -74,6 +75,25 @@ public sealed class AudioSystem : IDisposable
         set
         {
             masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            foreach (var v in voices)
+            {
+                backend.SetVolume(v.BackendId, EffectiveVolume(v));
+            }
+        }
+    }
+
+    /// <summary>Silences every voice without touching the player's volume (a full-screen ad is up).</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+
+            muted = value;
             foreach (var v in voices)
             {
                 backend.SetVolume(v.BackendId, EffectiveVolume(v));
@@ -265,7 +285,7 @@ public sealed class AudioSystem : IDisposable
 
     private float EffectiveVolume(AudioVoice v)
     {
-        if (v.Source is { Mute: true })
+        if (muted || v.Source is { Mute: true })
         {
             return 0f;
         }
