@@ -38,6 +38,6 @@ public class TestAdsScript : Component
     public IEnumerator WaitForScene()
     {
         yield return new WaitForSeconds(5f);
-        Runtime.World.Scenes.Load(1);
+        SceneManager.LoadScene(1);
     }
 }

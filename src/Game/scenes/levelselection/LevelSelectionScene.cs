@@ -80,6 +80,8 @@ public static class LevelSelectionScene
         FrontUi.MenuButton(btns, "Btn_Start", "START MISSION", BottomRight, new Vector2(-24f, -18f), new Vector2(380f, 76f), screen.Startmission, FrontUi.Olive, 32f, MenuArt.Play);
 
         screen.loading = LoadingPanel(canvas);
+        AdPlacements.Facade(world);
+        AdPlacements.LevelSelection(btns, screen.loading);
     }
 
     private static GameObject HighlightCircle(GameObject parent, int i, Vector2 centre, AnimatorController controller)

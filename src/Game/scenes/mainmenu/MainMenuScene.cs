@@ -35,7 +35,7 @@ public static class MainMenuScene
     {
         var world = Runtime.World;
         new GameObject(world, "GameId").AddComponent<GameId>().gameid = ConsentScene.ContentPrefix;
-        new GameObject(world, "QuillionAds").AddComponent<QuillionAds>().userConsent = false;
+        AdPlacements.Facade(world);
         new GameObject(world, "PlayerPrefManager").AddComponent<PlayerPrefManager>();
 
         var stage = SoldierStage.Build(world);
@@ -67,7 +67,9 @@ public static class MainMenuScene
         shop.MainMenu = main;
         shop.PlayerSelection = selection;
 
-        BuildPrivacy(canvas, menu, cameraObject);
+        var privacyScreen = BuildPrivacy(canvas, menu, cameraObject);
+        var source = cameraObject.GetComponent<AudioSource>()!;
+        AdPlacements.MainMenuScreens(canvas, main, selection, privacyScreen, () => source.PlayOneShot(menu.buttonSound));
     }
 
     private static GameObject BuildMainPanel(GameObject canvas, KP4_MainMenu menu, out GameObject arrowIn)
@@ -220,7 +222,7 @@ public static class MainMenuScene
         return dialog;
     }
 
-    private static void BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
+    private static GameObject BuildPrivacy(GameObject canvas, KP4_MainMenu menu, GameObject cameraObject)
     {
         var privacy = PrivacyScreen.Build(canvas, "PrivacyScreen", () => { });
         var holder = Child(canvas, "PrivacyPolicy");
@@ -251,6 +253,7 @@ public static class MainMenuScene
             getter.onloadprivacycontent();
             policy.OnPrivacyClick();
         });
+        return privacy.Screen;
     }
 
     /// <summary>A gentle grow-and-shrink, for hint arrows.</summary>
