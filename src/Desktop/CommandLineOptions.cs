@@ -59,6 +59,12 @@ public sealed class CommandLineOptions
             (o, v) => AutoplayMode.LosingPlanNames.TryGetValue(v, out var plan)
                 ? Set(() => (o.Lose, o.Autoplay) = (plan, true))
                 : $"--autoplay-lose must be one of {string.Join(", ", AutoplayMode.LosingPlanNames.Keys)}, not '{v}'"),
+        new("--ads-test", null, "start on the ad test screen: a button for every kind of ad the ad SDK serves",
+            (o, _) => Set(() => o.AdsTest = true)),
+        new("--press", "NAMES", "click these buttons (object names, comma-separated) one after another, 1.5 s apart, once each is on screen",
+            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
+                ? Set(() => o.Press = names)
+                : "--press needs one or more button names, separated by commas"),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
     };
@@ -90,6 +96,10 @@ public sealed class CommandLineOptions
     public LosingPlan Lose { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool AdsTest { get; private set; }
+
+    public IReadOnlyList<string> Press { get; private set; } = Array.Empty<string>();
 
     public static string HelpText
     {
@@ -194,6 +204,12 @@ public sealed class CommandLineOptions
         if (options.Mission is not null && (options.Scene is not null || options.Demo || options.Fixture is not null))
         {
             error = "--mission starts in the gameplay scene; leave out --scene, --demo and --fixture";
+            return false;
+        }
+
+        if (options.AdsTest && (options.Scene is not null || options.Mission is not null || options.Demo || options.Fixture is not null))
+        {
+            error = "--ads-test chooses the start screen; leave out --scene, --mission, --demo and --fixture";
             return false;
         }
 

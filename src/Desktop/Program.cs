@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Device;
 using Engine.Storage;
 using Game.mission.autoplay;
+using Game.scenes.adstest;
 
 namespace Desktop;
 
@@ -55,6 +56,10 @@ public static class Program
             {
                 PlayTest.Start(world, mission, options.Soldier ?? 0);
             }
+            else if (options.AdsTest)
+            {
+                world.Scenes.Load(AdsTestScene.Name);
+            }
             else
             {
                 RequestStartScene(world, options.Scene);
@@ -65,6 +70,8 @@ public static class Program
                 NativeHeap.KeepFreedMemory();
             }
 
+            ButtonPresser.Attach(world, options.Press);
+
             int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
             return code != 0 ? code : Autoplay.ExitCode;
         }
@@ -74,6 +81,7 @@ public static class Program
     public static IReadOnlyList<SceneDefinition> BuildOrder(CommandLineOptions options) =>
         options.Fixture is not null ? FixtureScenes.Build(options.Fixture)
         : options.Demo ? DemoScenes.All
+        : options.AdsTest ? GameScenes.All.Append(AdsTestScene.Definition).ToArray()
         : GameScenes.All;
 
     /// <summary>Asks for the start scene; one the build does not have is logged by the engine and position 0 is used.</summary>

@@ -165,10 +165,11 @@ internal static class AdCards
         float textX = wide ? artShare : 0f;
         float textY = wide ? 0f : 0.56f;
         float h = wide ? size.Y : size.Y * 0.44f;
-        float titleSize = Math.Clamp(h * 0.26f, 14f, 34f);
+        float room = size.X * (0.95f - textX);
+        float titleSize = Math.Clamp(Math.Min(h * 0.26f, Fit(ad.Title, room)), 12f, 34f);
         var title = AdUi.Label(back.GameObject, name + "_Title", ad.Title, titleSize, AdUi.CardInk, bold: true);
         AdUi.Area(title.GameObject, textX + 0.03f, textY + (1f - textY) * 0.06f, 0.98f, textY + (1f - textY) * 0.36f);
-        var line = AdUi.Label(back.GameObject, name + "_Line", ad.Tagline, Math.Clamp(h * 0.16f, 11f, 22f), AdUi.CardMuted);
+        var line = AdUi.Label(back.GameObject, name + "_Line", ad.Tagline, Math.Clamp(Math.Min(h * 0.16f, Fit(ad.Tagline, room)), 10f, 22f), AdUi.CardMuted);
         AdUi.Area(line.GameObject, textX + 0.03f, textY + (1f - textY) * 0.38f, 0.98f, textY + (1f - textY) * 0.58f);
         var stars = AdUi.Stars(back.GameObject, name + "_Stars", ad.Rating);
         var starsRect = AdUi.Area(stars.GameObject, textX + 0.03f, textY + (1f - textY) * 0.68f, textX + 0.03f, textY + (1f - textY) * 0.68f);
@@ -191,9 +192,13 @@ internal static class AdCards
         var art = AdUi.Art(back.GameObject, name + "_Art", ad.Art);
         AdUi.Area(art.GameObject, 0f, 0f, 1f, 0.76f, 4f);
         AdUi.AdMark(back.GameObject, name + "_Mark", Math.Clamp(size.Y * 0.13f, 12f, 22f));
-        var title = AdUi.Label(back.GameObject, name + "_Title", ShortName(ad.Title), Math.Clamp(size.Y * 0.12f, 11f, 22f), Color.White, bold: true, TextAnchor.MiddleCenter);
+        string caption = ShortName(ad.Title);
+        var title = AdUi.Label(back.GameObject, name + "_Title", caption, Math.Clamp(Math.Min(size.Y * 0.12f, Fit(caption, size.X * 0.92f)), 10f, 22f), Color.White, bold: true, TextAnchor.MiddleCenter);
         AdUi.Area(title.GameObject, 0f, 0.76f, 1f, 1f, 2f);
     }
+
+    /// <summary>A font size at which the text fits a width (letters run about 0.58 of the size wide).</summary>
+    private static float Fit(string text, float width) => width / Math.Max(1, text.Length) / 0.58f;
 
     /// <summary>The part of a title before its colon, for the small icon caption.</summary>
     private static string ShortName(string title)

@@ -79,6 +79,7 @@ internal static class AdUi
         go.AddComponent<RectTransform>();
         var shapes = go.AddComponent<ShapeGraphic>();
         shapes.RaycastTarget = false;
+        shapes.ClipToRect = true;
         var painted = go.AddComponent<AdArt>();
         painted.Art = art;
         return painted;
