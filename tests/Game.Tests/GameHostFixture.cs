@@ -27,6 +27,10 @@ public class GameHostFixture : IDisposable
         PlayerPrefManager._instance = null;
         TimeController.isGamePaused = false;
         startmission.again = true;
+        Game.ads.QuillionAds._instance = null;
+        Game.ads.BackToMainMenuAd.isBack = false;
+        RewardedVideo.isReward = false;
+        RewardedVideo.RewardNo = 0;
     }
 
     /// <summary>The texts of the log lines written from <paramref name="from"/> on.</summary>

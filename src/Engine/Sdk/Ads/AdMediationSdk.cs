@@ -39,6 +39,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
     private readonly Dictionary<GameObject, GameObject> icons = new();
     private readonly List<string> queued = new();
     private readonly List<string> delivered = new();
+    private readonly List<string> calls = new();
     private AdMediationSettings settings = AdMediationSettings.Empty;
     private GameObject? view;
     private Canvas? viewCanvas;
@@ -92,6 +93,9 @@ public sealed class AdMediationSdk : IAdMediationSdk
     /// <summary>Objects that have an icon ad over them.</summary>
     public IReadOnlyCollection<GameObject> IconTargets => icons.Keys;
 
+    /// <summary>The calls the game made, oldest first ("ShowBanner 3"), for tests and the test screen; the last thousand are kept.</summary>
+    public IReadOnlyList<string> Calls => calls;
+
     /// <summary>Ad-event messages delivered so far, oldest first.</summary>
     public IReadOnlyList<string> DeliveredEvents => delivered;
 
@@ -131,6 +135,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void Initialize(bool userConsent)
     {
+        Record("Initialize " + (userConsent ? "true" : "false"));
         IsInitialized = true;
         UserConsent = userConsent;
         InitializeCount++;
@@ -143,6 +148,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void ShowBanner(int placement)
     {
+        Record("ShowBanner " + Number(placement));
         if (Serving(placement, AdKind.Banner, "banner") is not { } p)
         {
             return;
@@ -165,6 +171,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void HideBanner()
     {
+        Record("HideBanner");
         state = state with { Visible = false, HideCount = state.HideCount + 1 };
         if (banner is not null && banner.IsAlive)
         {
@@ -179,6 +186,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void ShowInterstitial(int placement)
     {
+        Record("ShowInterstitial " + Number(placement));
         if (Serving(placement, AdKind.Interstitial, "interstitial") is null || !FullScreenFree("interstitial", placement))
         {
             return;
@@ -199,6 +207,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void LoadRewardedVideo(int placement)
     {
+        Record("LoadRewardedVideo " + Number(placement));
         if (Serving(placement, AdKind.RewardedVideo, "rewarded video") is not { } p || videoReadyAt.ContainsKey(placement))
         {
             return;
@@ -210,6 +219,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void ShowRewardedVideo(int placement)
     {
+        Record("ShowRewardedVideo " + Number(placement));
         if (Serving(placement, AdKind.RewardedVideo, "rewarded video") is null || !FullScreenFree("rewarded video", placement))
         {
             return;
@@ -254,6 +264,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void ShowNativeAd(GameObject panel, int placement)
     {
+        Record("ShowNativeAd " + Number(placement));
         ArgumentNullException.ThrowIfNull(panel);
         if (Serving(placement, AdKind.Native, "native ad", AdEvents.NativeFailed) is null)
         {
@@ -267,7 +278,11 @@ public sealed class AdMediationSdk : IAdMediationSdk
             return;
         }
 
-        HideNativeAd(placement);
+        if (natives.Remove(placement, out var old))
+        {
+            Remove(old);
+        }
+
         var ad = NextHouseAd();
         natives[placement] = OverlayCard(panel, NativeObjectName + "_" + Number(placement), ad, AdCards.Native);
         Info($"native ad for placement {Number(placement)} over '{panel.Name}': {ad.Title}");
@@ -276,6 +291,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void HideNativeAd(int placement)
     {
+        Record("HideNativeAd " + Number(placement));
         if (natives.Remove(placement, out var card))
         {
             Remove(card);
@@ -284,6 +300,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void ShowAdIcon(GameObject icon, int placement)
     {
+        Record("ShowAdIcon " + Number(placement));
         ArgumentNullException.ThrowIfNull(icon);
         if (Serving(placement, AdKind.Icon, "icon ad") is null)
         {
@@ -308,6 +325,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
     public void HideAdIcon(GameObject icon, int placement)
     {
+        Record("HideAdIcon " + Number(placement));
         ArgumentNullException.ThrowIfNull(icon);
         if (icons.Remove(icon, out var card))
         {
@@ -477,6 +495,16 @@ public sealed class AdMediationSdk : IAdMediationSdk
     }
 
     private void Queue(string eventName) => queued.Add(eventName);
+
+    private void Record(string call)
+    {
+        if (calls.Count == 1000)
+        {
+            calls.RemoveAt(0);
+        }
+
+        calls.Add(call);
+    }
 
     private void EnsureView()
     {
