@@ -372,7 +372,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
         }
         else if (!p.Fill || settings.HouseAds.Count == 0)
         {
-            Info($"no fill for a {what} at placement {Number(placement)} ({p.Name})");
+            Info($"no fill for {(what[0] is 'a' or 'i' ? "an" : "a")} {what} at placement {Number(placement)} ({p.Name})");
             p = null;
         }
 
