@@ -61,7 +61,7 @@ public sealed class CommandLineOptions
                 : $"--autoplay-lose must be one of {string.Join(", ", AutoplayMode.LosingPlanNames.Keys)}, not '{v}'"),
         new("--ads-test", null, "start on the ad test screen: a button for every kind of ad the ad SDK serves",
             (o, _) => Set(() => o.AdsTest = true)),
-        new("--press", "NAMES", "click these buttons (object names, comma-separated) one after another, 1.5 s apart, once each is on screen",
+        new("--press", "NAMES", "click these buttons (object names, comma-separated) one after another, at least 1.5 s apart, each once it is on screen",
             (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
                 ? Set(() => o.Press = names)
                 : "--press needs one or more button names, separated by commas"),

@@ -4,12 +4,12 @@ namespace Desktop.Hosting;
 
 /// <summary>
 /// Clicks named buttons one after another, as a player would, for demo runs and screenshots
-/// (--press). Each waits until its button is on screen and clickable, for up to 20 seconds.
+/// (--press). Each waits until its button is on screen and clickable, for up to 5 minutes (a mission played by the demo takes a while).
 /// </summary>
 public sealed class ButtonPresser
 {
     private const double Gap = 1.5;
-    private const double GiveUpAfter = 20.0;
+    private const double GiveUpAfter = 300.0;
 
     private readonly World world;
     private readonly IReadOnlyList<string> names;

@@ -12,8 +12,21 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    /// <summary>Higher orders draw on top and get clicks first.</summary>
-    public int SortingOrder { get; set; }
+    private int sortingOrder;
+
+    /// <summary>Higher orders draw on top and get clicks first; a change takes effect at once.</summary>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            sortingOrder = value;
+            if (IsActiveAndEnabled)
+            {
+                GameObject.World.Ui.Sort();
+            }
+        }
+    }
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 

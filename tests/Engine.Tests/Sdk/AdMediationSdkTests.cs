@@ -159,6 +159,23 @@ public sealed class AdMediationSdkTests : IDisposable
     }
 
     [Fact]
+    public void The_ads_canvas_draws_above_every_game_canvas_whenever_either_was_made()
+    {
+        var dialogs = new GameObject(world.World, "Dialogs");
+        dialogs.AddComponent<RectTransform>().Stretch();
+        dialogs.AddComponent<Canvas>().SortingOrder = 20;
+        Sdk.ShowBanner(0);
+        world.Step();
+        Assert.Same(Sdk.View, world.World.Ui.Canvases[^1].GameObject);
+
+        var late = new GameObject(world.World, "LateDialogs");
+        late.AddComponent<RectTransform>().Stretch();
+        late.AddComponent<Canvas>().SortingOrder = 25;
+        world.Step();
+        Assert.Same(Sdk.View, world.World.Ui.Canvases[^1].GameObject);
+    }
+
+    [Fact]
     public void A_second_full_screen_ad_waits_its_turn_and_pacing_holds_back_an_interstitial_that_comes_too_soon()
     {
         Sdk.ShowInterstitial(1);

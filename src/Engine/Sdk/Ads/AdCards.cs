@@ -16,7 +16,7 @@ internal static class AdCards
     public const float BannerWidth = 620f;
     public const float BannerHeight = 76f;
 
-    private static readonly Color Strip = new(0.07f, 0.08f, 0.10f, 0.97f);
+    private static readonly Color Strip = new(0.07f, 0.08f, 0.10f, 1f);
     private static readonly Color Gold = new(0.95f, 0.78f, 0.35f);
 
     public static GameObject Banner(GameObject view, string name, HouseAd ad, Action click)
@@ -36,10 +36,10 @@ internal static class AdCards
         AdUi.AdMark(banner, name + "_Mark", 16f);
         var title = AdUi.Label(banner, name + "_Title", ad.Title, 24f, Gold, bold: true);
         title.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(80f, 6f), new Vector2(380f, 32f));
-        var line = AdUi.Label(banner, name + "_Line", ad.Tagline, 17f, AdUi.Muted);
-        line.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(80f, 40f), new Vector2(290f, 26f));
         var stars = AdUi.Stars(banner, name + "_Stars", ad.Rating);
-        stars.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(376f, 45f), new Vector2(90f, 17f));
+        stars.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(80f, 44f), new Vector2(96f, 18f));
+        var line = AdUi.Label(banner, name + "_Line", ad.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  FREE  ·  Action", 17f, AdUi.Muted);
+        line.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(186f, 40f), new Vector2(280f, 26f));
         var install = AdUi.Button(banner, name + "_Install", "INSTALL", 20f, AdUi.Install, click);
         install.GameObject.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(128f, 50f));
         return banner;
