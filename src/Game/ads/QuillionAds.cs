@@ -93,135 +93,25 @@ public class QuillionAds : Component
         }
     }
 
-    public void HideBanner()
-    {
-        try
-        {
-            Debug.Log("HideBanner");
-            Sdk.HideBanner();
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void HideBanner() => Request("HideBanner", () => Sdk.HideBanner());
 
-    public void ShowInterstitial(int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("ShowInterstitial");
-            Sdk.ShowInterstitial(Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void ShowInterstitial(int Scene_Index) => Request("ShowInterstitial", () => Sdk.ShowInterstitial(Scene_Index));
 
-    public void ShowRewardedVideo(int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("ShowRewardedVideo");
-            Sdk.ShowRewardedVideo(Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void ShowRewardedVideo(int Scene_Index) => Request("ShowRewardedVideo", () => Sdk.ShowRewardedVideo(Scene_Index));
 
-    public void LoadRewardedVideo(int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("LoadRewardedVideo");
-            Sdk.LoadRewardedVideo(Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void LoadRewardedVideo(int Scene_Index) => Request("LoadRewardedVideo", () => Sdk.LoadRewardedVideo(Scene_Index));
 
-    public void ShowNativeAd(GameObject nativePanel, int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("ShowNativeAd");
-            Sdk.ShowNativeAd(nativePanel, Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void ShowNativeAd(GameObject nativePanel, int Scene_Index) => Request("ShowNativeAd", () => Sdk.ShowNativeAd(nativePanel, Scene_Index));
 
-    public void HideNativeAd(int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("HideNativeAd");
-            Sdk.HideNativeAd(Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void HideNativeAd(int Scene_Index) => Request("HideNativeAd", () => Sdk.HideNativeAd(Scene_Index));
 
-    public void ShowAdIcon(GameObject adIcon, int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("ShowAdIcon");
-            Sdk.ShowAdIcon(adIcon, Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void ShowAdIcon(GameObject adIcon, int Scene_Index) => Request("ShowAdIcon", () => Sdk.ShowAdIcon(adIcon, Scene_Index));
 
-    public void HideAdIcon(GameObject adIcon, int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("HideAdIcon");
-            Sdk.HideAdIcon(adIcon, Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void HideAdIcon(GameObject adIcon, int Scene_Index) => Request("HideAdIcon", () => Sdk.HideAdIcon(adIcon, Scene_Index));
 
-    public void MoreAppsShowAdIcon(GameObject adIcon, int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("MoreAppsShowAdIcon");
-            Sdk.ShowAdIcon(adIcon, Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void MoreAppsShowAdIcon(GameObject adIcon, int Scene_Index) => Request("MoreAppsShowAdIcon", () => Sdk.ShowAdIcon(adIcon, Scene_Index));
 
-    public void MoreAppsHideAdIcon(GameObject adIcon, int Scene_Index)
-    {
-        try
-        {
-            Debug.Log("MoreAppsHideAdIcon");
-            Sdk.HideAdIcon(adIcon, Scene_Index);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError(e.Message);
-        }
-    }
+    public void MoreAppsHideAdIcon(GameObject adIcon, int Scene_Index) => Request("MoreAppsHideAdIcon", () => Sdk.HideAdIcon(adIcon, Scene_Index));
 
     public void RateUs()
     {
@@ -236,12 +126,15 @@ public class QuillionAds : Component
         }
     }
 
-    public void MoreApps()
+    public void MoreApps() => Request("MoreApps", () => Runtime.World.Device.OpenUrl(Sdk.MoreAppsAddress));
+
+    /// <summary>Writes the operation's own line, then asks the SDK; an error of the SDK is an error line, never the caller's problem.</summary>
+    private static void Request(string line, Action call)
     {
         try
         {
-            Debug.Log("MoreApps");
-            Runtime.World.Device.OpenUrl(Sdk.MoreAppsAddress);
+            Debug.Log(line);
+            call();
         }
         catch (Exception e)
         {

@@ -159,6 +159,19 @@ public sealed class AdFacadeTests : FrontEndFixture
     }
 
     [Fact]
+    public void An_error_thrown_inside_the_sdk_is_caught_by_the_facade_as_one_error_line()
+    {
+        Host.Load(GameBuild.MainMenuScene);
+        int from = Host.Log.Entries.Count;
+        QuillionAds.Instance!.ShowNativeAd(null!, 1);
+        QuillionAds.Instance!.HideAdIcon(null!, 1);
+
+        var lines = Host.Log.Entries.Skip(from).ToList();
+        Assert.Equal(new[] { "ShowNativeAd", "HideAdIcon" }, lines.Where(e => e.Level == LogLevel.Info).Select(e => e.Text));
+        Assert.Equal(2, lines.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
     public void The_store_addresses_are_the_sdks_configuration_opened_unchanged()
     {
         Host.Load(GameBuild.MainMenuScene);
