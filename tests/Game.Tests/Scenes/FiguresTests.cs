@@ -5,7 +5,10 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.scenes.figures;
+using Art.Figures;
+using Art.Looks;
+using Art.Models;
+using Art.Sound;
 using Xunit;
 
 namespace Game.Tests.Scenes;

@@ -13,7 +13,8 @@ using Engine.UI;
 using Game.core;
 using Game.mission;
 using Game.mission.autoplay;
-using Game.scenes.levels;
+using Art.Looks;
+using Game.levels;
 using Xunit;
 
 namespace Game.Tests.Scenes;

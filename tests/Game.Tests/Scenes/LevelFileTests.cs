@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Game.scenes.levels;
+using Game.levels;
 using Xunit;
 
 namespace Game.Tests.Scenes;

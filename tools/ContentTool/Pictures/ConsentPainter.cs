@@ -1,4 +1,5 @@
 using System.Numerics;
+using Art.Looks;
 
 namespace ContentTool.Pictures;
 

@@ -1,3 +1,5 @@
+using Art.Looks;
+
 namespace ContentTool.Pictures;
 
 /// <summary>An RGB picture in floats that the painters draw on; written out as 8-bit RGB.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Art.Looks;
 
 namespace ContentTool.Pictures;
 

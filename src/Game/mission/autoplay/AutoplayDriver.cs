@@ -6,7 +6,7 @@ using Engine.Packages.ThirdPerson;
 using Engine.Storage;
 using Engine.UI;
 using Game.core;
-using Game.scenes.levels;
+using Game.levels;
 
 namespace Game.mission.autoplay;
 

@@ -6,8 +6,9 @@ using Engine.Rendering;
 using Game.core;
 using Game.mission;
 using Game.mission.autoplay;
-using Game.scenes.figures;
-using Game.scenes.levels;
+using Art.Looks;
+using Art.Sound;
+using Game.levels;
 
 namespace Game.scenes.gameplay;
 

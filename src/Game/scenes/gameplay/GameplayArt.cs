@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.scenes.figures;
-using Game.scenes.levels;
+using Art.Figures;
+using Art.Looks;
+using Art.Models;
+using Game.levels;
 
 namespace Game.scenes.gameplay;
 

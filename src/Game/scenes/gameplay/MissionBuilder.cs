@@ -6,7 +6,8 @@ using Engine.Packages.PathMover;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.mission;
-using Game.scenes.levels;
+using Art.Looks;
+using Game.levels;
 
 namespace Game.scenes.gameplay;
 

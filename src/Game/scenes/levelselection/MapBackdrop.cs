@@ -1,4 +1,5 @@
 using System.Numerics;
+using Art.Looks;
 using Engine.Rendering;
 using Game.scenes.mainmenu;
 

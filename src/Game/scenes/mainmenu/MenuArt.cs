@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Art.Looks;
 
 namespace Game.scenes.mainmenu;
 

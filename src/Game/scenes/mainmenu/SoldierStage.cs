@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.scenes.figures;
+using Art.Looks;
+using Art.Models;
 
 namespace Game.scenes.mainmenu;
 

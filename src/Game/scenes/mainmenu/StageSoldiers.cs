@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Game.scenes.figures;
+using Art.Figures;
 
 namespace Game.scenes.mainmenu;
 

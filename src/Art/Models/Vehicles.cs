@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Art.Models;
+
+/// <summary>
+/// The enemy's vehicles, each recognisable from its outline: a jeep with roll bar and
+/// mounted gun, an ammunition truck with crates and explosive placards, a tank with turret
+/// and long gun, a helicopter whose rotors turn. All face +Z with wheels on the ground at
+/// the origin; each root carries the renderer the blast re-materials and a solid box.
+/// </summary>
+public static class Vehicles
+{
+    public static GameObject Jeep(GameObject? parent, string name, Vector3 position, float yawDegrees, TargetBody body = TargetBody.Mesh, bool desert = false)
+    {
+        var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(desert ? Palette.DesertPaint : Palette.ArmyGreen), Materials.Lit(desert ? Palette.DesertBrown : Palette.ArmyGreenDark), Materials.Lit(Palette.Tyre));
+        k.Box(ModelKit.Paint, "Chassis", new Vector3(0f, 0.62f, 0f), new Vector3(1.62f, 0.34f, 3.5f));
+        k.Box(ModelKit.Paint, "Bonnet", new Vector3(0f, 0.9f, 1.08f), new Vector3(1.5f, 0.26f, 1.3f));
+        k.Box(ModelKit.Paint, "Tub", new Vector3(0f, 0.98f, -0.62f), new Vector3(1.64f, 0.46f, 2.0f));
+        k.Box(ModelKit.Secondary, "Grille", new Vector3(0f, 0.78f, 1.76f), new Vector3(1.3f, 0.42f, 0.06f));
+        k.Box(ModelKit.Secondary, "FenderL", new Vector3(-0.86f, 0.82f, 1.1f), new Vector3(0.3f, 0.06f, 1.0f));
+        k.Box(ModelKit.Secondary, "FenderR", new Vector3(0.86f, 0.82f, 1.1f), new Vector3(0.3f, 0.06f, 1.0f));
+        k.Box(ModelKit.Dark, "Windscreen", new Vector3(0f, 1.34f, 0.4f), new Vector3(1.5f, 0.5f, 0.05f));
+        k.Box(ModelKit.Secondary, "SeatFront", new Vector3(0f, 1.18f, -0.2f), new Vector3(1.3f, 0.22f, 0.5f));
+        k.Box(ModelKit.Secondary, "SeatBack", new Vector3(0f, 1.45f, -0.45f), new Vector3(1.3f, 0.5f, 0.12f));
+        // Roll bar: two uprights and a cross bar.
+        k.Box(ModelKit.Dark, "RollBarL", new Vector3(-0.74f, 1.55f, -1.0f), new Vector3(0.08f, 0.9f, 0.08f));
+        k.Box(ModelKit.Dark, "RollBarR", new Vector3(0.74f, 1.55f, -1.0f), new Vector3(0.08f, 0.9f, 0.08f));
+        k.Box(ModelKit.Dark, "RollBarTop", new Vector3(0f, 2.0f, -1.0f), new Vector3(1.56f, 0.08f, 0.08f));
+        // A machine gun on a post behind the seats.
+        k.Box(ModelKit.Dark, "GunPost", new Vector3(0f, 1.55f, -1.35f), new Vector3(0.08f, 0.7f, 0.08f));
+        k.Box(ModelKit.Dark, "Gun", new Vector3(0f, 1.95f, -1.05f), new Vector3(0.12f, 0.14f, 1.0f));
+        k.Wheel("Spare", new Vector3(0f, 1.05f, -1.72f), 0.72f, 0.26f).Transform.LocalRotation = ArtKit.Pitch(90f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -0.86f : 0.86f, z = i < 2 ? 1.15f : -1.1f;
+            k.Wheel("Wheel" + i, new Vector3(x, 0.38f, z), 0.76f, 0.3f);
+        }
+
+        k.Detail("StarDisc", PrimitiveType.Cylinder, new Vector3(0f, 1.035f, 1.1f), new Vector3(0.5f, 0.005f, 0.5f), Materials.Lit(Palette.EnemyArmband));
+        Lamps(k, new Vector3(0.55f, 0.88f, 1.8f), 0.16f);
+        return k.Finish(new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 3.7f));
+    }
+
+    public static GameObject AmmoTruck(GameObject? parent, string name, Vector3 position, float yawDegrees, TargetBody body = TargetBody.Mesh)
+    {
+        var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(Palette.ArmyGreen), Materials.Lit(Palette.CanvasCover), Materials.Lit(Palette.Tyre));
+        k.Box(ModelKit.Dark, "Chassis", new Vector3(0f, 0.78f, 0f), new Vector3(1.9f, 0.3f, 6.4f));
+        k.Box(ModelKit.Paint, "Cab", new Vector3(0f, 1.75f, 2.2f), new Vector3(2.3f, 1.5f, 1.7f));
+        k.Box(ModelKit.Paint, "Nose", new Vector3(0f, 1.3f, 3.35f), new Vector3(2.1f, 0.95f, 0.7f));
+        k.Box(ModelKit.Dark, "Windscreen", new Vector3(0f, 2.05f, 3.06f), new Vector3(2.0f, 0.6f, 0.05f));
+        k.Box(ModelKit.Dark, "Grille", new Vector3(0f, 1.2f, 3.71f), new Vector3(1.6f, 0.6f, 0.04f));
+        k.Box(ModelKit.Dark, "Bumper", new Vector3(0f, 0.78f, 3.75f), new Vector3(2.3f, 0.2f, 0.16f));
+        k.Box(ModelKit.Paint, "Bed", new Vector3(0f, 1.05f, -1.0f), new Vector3(2.45f, 0.22f, 4.2f));
+        k.Box(ModelKit.Paint, "SideL", new Vector3(-1.2f, 1.45f, -1.0f), new Vector3(0.06f, 0.6f, 4.2f));
+        k.Box(ModelKit.Paint, "SideR", new Vector3(1.2f, 1.45f, -1.0f), new Vector3(0.06f, 0.6f, 4.2f));
+        k.Box(ModelKit.Paint, "Tailboard", new Vector3(0f, 1.45f, -3.08f), new Vector3(2.45f, 0.6f, 0.06f));
+        // A canvas tilt over the front half of the bed; ammunition crates stacked behind it.
+        k.Box(ModelKit.Secondary, "Tilt", new Vector3(0f, 2.15f, 0.05f), new Vector3(2.45f, 1.6f, 2.1f));
+        k.Box(ModelKit.Secondary, "TiltRoof", new Vector3(0f, 2.98f, 0.05f), new Vector3(2.2f, 0.12f, 2.1f));
+        var crate = Materials.Lit(Palette.ArmyGreenDark);
+        var stripe = Materials.Lit(Palette.HazardYellow);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = (i % 2 == 0) ? -0.55f : 0.55f;
+            float z = -1.45f - (i / 2 % 2) * 0.95f;
+            float y = 1.56f + (i / 4) * 0.62f;
+            k.Detail("Crate" + i, PrimitiveType.Cube, new Vector3(x, y, z), new Vector3(0.95f, 0.6f, 0.85f), crate);
+            k.Detail("CrateBand" + i, PrimitiveType.Cube, new Vector3(x, y + 0.05f, z), new Vector3(0.97f, 0.12f, 0.87f), stripe);
+        }
+
+        // Orange "explosive" placards on the doors and tailboard.
+        var placard = Materials.Glow(new Color(0.95f, 0.45f, 0.05f), new Color(0.08f, 0.03f, 0f));
+        k.Detail("PlacardL", PrimitiveType.Cube, new Vector3(-1.17f, 1.85f, 2.2f), new Vector3(0.02f, 0.5f, 0.5f), placard, ArtKit.Pitch(45f));
+        k.Detail("PlacardR", PrimitiveType.Cube, new Vector3(1.17f, 1.85f, 2.2f), new Vector3(0.02f, 0.5f, 0.5f), placard, ArtKit.Pitch(45f));
+        k.Detail("PlacardBack", PrimitiveType.Cube, new Vector3(0f, 1.45f, -3.12f), new Vector3(0.5f, 0.5f, 0.02f), placard, ArtKit.Roll(45f));
+        float[] axles = { 2.6f, -1.6f, -2.6f };
+        foreach (float z in axles)
+        {
+            k.Wheel("WheelL" + z, new Vector3(-1.02f, 0.5f, z), 1.0f, 0.36f);
+            k.Wheel("WheelR" + z, new Vector3(1.02f, 0.5f, z), 1.0f, 0.36f);
+        }
+
+        Lamps(k, new Vector3(0.82f, 1.25f, 3.72f), 0.2f);
+        return k.Finish(new Vector3(0f, 1.5f, 0.3f), new Vector3(2.5f, 3.0f, 7.6f));
+    }
+
+    public static GameObject Tank(GameObject? parent, string name, Vector3 position, float yawDegrees, TargetBody body = TargetBody.Mesh, bool desert = false)
+    {
+        var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(desert ? Palette.DesertPaint : Palette.ArmyGreen), Materials.Lit(desert ? Palette.DesertBrown : Palette.ArmyGreenDark), Materials.Lit(Palette.Track));
+        k.Box(ModelKit.Paint, "Hull", new Vector3(0f, 0.95f, 0f), new Vector3(2.5f, 0.85f, 6.4f));
+        k.Box(ModelKit.Paint, "Deck", new Vector3(0f, 1.47f, -0.3f), new Vector3(3.3f, 0.22f, 5.6f));
+        k.Box(ModelKit.Paint, "Glacis", new Vector3(0f, 1.25f, 3.05f), new Vector3(2.5f, 0.2f, 1.2f)).Transform.LocalRotation = ArtKit.Pitch(-22f);
+        k.Box(ModelKit.Secondary, "EngineDeck", new Vector3(0f, 1.62f, -2.4f), new Vector3(2.3f, 0.1f, 1.4f));
+        for (int s = 0; s < 2; s++)
+        {
+            float x = s == 0 ? -1.38f : 1.38f;
+            string t = s == 0 ? "L" : "R";
+            k.Box(ModelKit.Dark, "Track" + t, new Vector3(x, 0.55f, 0f), new Vector3(0.66f, 1.0f, 6.9f));
+            k.Box(ModelKit.Secondary, "Skirt" + t, new Vector3(x * 1.02f, 1.12f, 0.1f), new Vector3(0.7f, 0.36f, 6.0f));
+            for (int i = 0; i < 4; i++)
+            {
+                k.Shape(ModelKit.Secondary, $"RoadWheel{t}{i}", PrimitiveType.Cylinder, new Vector3(x * 1.13f, 0.5f, -2.4f + i * 1.6f), new Vector3(0.75f, 0.05f, 0.75f), ArtKit.Roll(90f));
+            }
+        }
+
+        var turret = ArtKit.Node(k.Root, "Turret", new Vector3(0f, 1.58f, -0.25f));
+        k.Box(ModelKit.Paint, "TurretBody", new Vector3(0f, 0.42f, 0f), new Vector3(2.2f, 0.8f, 2.7f), under: turret);
+        k.Box(ModelKit.Paint, "TurretFront", new Vector3(0f, 0.4f, 1.45f), new Vector3(1.7f, 0.62f, 0.4f), under: turret);
+        k.Box(ModelKit.Secondary, "Bustle", new Vector3(0f, 0.45f, -1.6f), new Vector3(1.8f, 0.6f, 0.6f), under: turret);
+        k.Shape(ModelKit.Secondary, "Cupola", PrimitiveType.Cylinder, new Vector3(0.5f, 0.9f, -0.3f), new Vector3(0.65f, 0.14f, 0.65f), under: turret);
+        k.Shape(ModelKit.Paint, "Mantlet", PrimitiveType.Cylinder, new Vector3(0f, 0.42f, 1.7f), new Vector3(0.45f, 0.22f, 0.45f), ArtKit.Pitch(90f), turret);
+        k.Shape(ModelKit.Paint, "Gun", PrimitiveType.Cylinder, new Vector3(0f, 0.45f, 3.6f), new Vector3(0.2f, 1.9f, 0.2f), ArtKit.Pitch(90f), turret);
+        k.Shape(ModelKit.Dark, "MuzzleBrake", PrimitiveType.Cylinder, new Vector3(0f, 0.45f, 5.5f), new Vector3(0.3f, 0.16f, 0.3f), ArtKit.Pitch(90f), turret);
+        k.Box(ModelKit.Dark, "Antenna", new Vector3(-0.8f, 1.6f, -1.2f), new Vector3(0.03f, 1.6f, 0.03f), under: turret);
+        k.Detail("StarL", PrimitiveType.Cylinder, new Vector3(-1.105f, 0.45f, -0.2f), new Vector3(0.55f, 0.005f, 0.55f), Materials.Lit(Palette.EnemyArmband), ArtKit.Roll(90f), turret);
+        k.Detail("StarR", PrimitiveType.Cylinder, new Vector3(1.105f, 0.45f, -0.2f), new Vector3(0.55f, 0.005f, 0.55f), Materials.Lit(Palette.EnemyArmband), ArtKit.Roll(90f), turret);
+        return k.Finish(new Vector3(0f, 1.2f, 0.2f), new Vector3(3.4f, 2.4f, 7.2f));
+    }
+
+    /// <summary>A transport helicopter on its skids; the main and tail rotors turn slowly until the wreck burns.</summary>
+    public static GameObject Helicopter(GameObject? parent, string name, Vector3 position, float yawDegrees, TargetBody body = TargetBody.Mesh, float rotorDegreesPerSecond = 160f)
+    {
+        var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(Palette.ArmyGreen), Materials.Lit(Palette.ArmyGreenDark), Materials.Lit(Palette.RotorGrey));
+        k.Shape(ModelKit.Paint, "Fuselage", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0.4f), new Vector3(2.3f, 2.0f, 4.8f));
+        k.Shape(ModelKit.Paint, "Cabin", PrimitiveType.Cube, new Vector3(0f, 1.5f, -0.2f), new Vector3(2.2f, 1.6f, 2.6f));
+        k.Detail("Canopy", PrimitiveType.Sphere, new Vector3(0f, 1.85f, 2.05f), new Vector3(1.8f, 1.3f, 1.7f), Materials.Lit(Palette.Glass.WithAlpha(1f) * 0.8f));
+        k.Shape(ModelKit.Secondary, "Engine", PrimitiveType.Cube, new Vector3(0f, 2.55f, -0.1f), new Vector3(1.3f, 0.5f, 2.2f));
+        k.Shape(ModelKit.Paint, "TailBoom", PrimitiveType.Cylinder, new Vector3(0f, 2.05f, -3.9f), new Vector3(0.55f, 2.6f, 0.55f), ArtKit.Pitch(86f));
+        k.Box(ModelKit.Paint, "Fin", new Vector3(0f, 2.75f, -6.35f), new Vector3(0.12f, 1.5f, 0.9f)).Transform.LocalRotation = ArtKit.Pitch(-18f);
+        k.Box(ModelKit.Paint, "Stabiliser", new Vector3(0f, 2.2f, -5.7f), new Vector3(2.0f, 0.08f, 0.5f));
+        k.Shape(ModelKit.Dark, "Mast", PrimitiveType.Cylinder, new Vector3(0f, 3.0f, 0.1f), new Vector3(0.22f, 0.22f, 0.22f));
+        var hub = ArtKit.Node(k.Root, "MainRotor", new Vector3(0f, 3.25f, 0.1f));
+        k.Box(ModelKit.Dark, "BladeA", Vector3.Zero, new Vector3(11f, 0.05f, 0.36f), under: hub);
+        k.Box(ModelKit.Dark, "BladeB", Vector3.Zero, new Vector3(0.36f, 0.05f, 11f), under: hub);
+        var tail = ArtKit.Node(k.Root, "TailRotor", new Vector3(0.16f, 2.8f, -6.5f));
+        k.Box(ModelKit.Dark, "TailBladeA", Vector3.Zero, new Vector3(0.04f, 1.7f, 0.16f), under: tail);
+        k.Box(ModelKit.Dark, "TailBladeB", Vector3.Zero, new Vector3(0.04f, 0.16f, 1.7f), under: tail);
+        for (int s = 0; s < 2; s++)
+        {
+            float x = s == 0 ? -1.1f : 1.1f;
+            k.Box(ModelKit.Dark, "Skid" + s, new Vector3(x, 0.06f, 0.3f), new Vector3(0.1f, 0.1f, 4.2f));
+            k.Box(ModelKit.Dark, "StrutF" + s, new Vector3(x * 0.85f, 0.35f, 1.3f), new Vector3(0.08f, 0.6f, 0.08f));
+            k.Box(ModelKit.Dark, "StrutB" + s, new Vector3(x * 0.85f, 0.35f, -0.8f), new Vector3(0.08f, 0.6f, 0.08f));
+            k.Shape(ModelKit.Secondary, "RocketPod" + s, PrimitiveType.Cylinder, new Vector3(x * 1.35f, 1.2f, 0.3f), new Vector3(0.36f, 0.7f, 0.36f), ArtKit.Pitch(90f));
+            k.Detail("Star" + s, PrimitiveType.Cylinder, new Vector3(x * 1.01f, 1.6f, -0.5f), new Vector3(0.6f, 0.005f, 0.6f), Materials.Lit(Palette.EnemyArmband), ArtKit.Roll(90f));
+        }
+
+        var root = k.Finish(new Vector3(0f, 1.5f, -0.6f), new Vector3(2.8f, 3.0f, 8.6f));
+        var link = root.GetComponent<RendererLink>();
+        var main = hub.AddComponent<Rotor>();
+        main.DegreesPerSecond = rotorDegreesPerSecond;
+        main.StopWhenBurnt = link;
+        var back = tail.AddComponent<Rotor>();
+        back.Axis = Vector3.UnitX;
+        back.DegreesPerSecond = rotorDegreesPerSecond * 3f;
+        back.StopWhenBurnt = link;
+        return root;
+    }
+
+    /// <summary>Head lamps either side of the centre line, glowing only a little by day.</summary>
+    private static void Lamps(ModelKit k, Vector3 right, float size)
+    {
+        var lamp = Materials.Glow(Palette.HeadLamp, Palette.HeadLamp * 0.25f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            k.Detail("Lamp" + (side < 0 ? "L" : "R"), PrimitiveType.Cylinder, new Vector3(right.X * side, right.Y, right.Z), new Vector3(size, 0.03f, size), lamp, ArtKit.Pitch(90f));
+        }
+    }
+}
