@@ -143,11 +143,12 @@ public static class AdPlacements
 
     private static void FreeCoins(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, RewardedVideo video, Action click)
     {
-        var button = FrontUi.MenuButton(parent, name, "FREE +100", anchor, position, size, () =>
+        var button = FrontUi.MenuButton(parent, name, RewardButtonCaption.Ready, anchor, position, size, () =>
         {
             click();
             video.OnShowRewardedVideoCoins();
-        }, new Color(0.70f, 0.42f, 0.10f), 24f, MenuArt.Coin);
+        }, new Color(0.70f, 0.42f, 0.10f), 22f, MenuArt.Coin);
         button.GetComponent<Image>()!.OutlineColor = FrontUi.Gold;
+        button.GameObject.AddComponent<RewardButtonCaption>().Caption = button.GameObject.GetComponentInChildren<Text>(includeInactive: true);
     }
 }

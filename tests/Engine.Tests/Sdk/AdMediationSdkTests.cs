@@ -213,8 +213,10 @@ public sealed class AdMediationSdkTests : IDisposable
         Assert.True(frame.EndCard!.ActiveSelf);
         Sdk.CloseFullScreen();
 
-        Sdk.LoadRewardedVideo(0);
+        // Closing a video starts the load of the next one.
+        Assert.False(Sdk.IsRewardedVideoReady(0));
         world.Step(31);
+        Assert.True(Sdk.IsRewardedVideoReady(0));
         Sdk.ShowRewardedVideo(0);
         world.Step(60 * 2);
         Sdk.CloseFullScreen();

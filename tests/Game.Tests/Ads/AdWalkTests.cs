@@ -30,6 +30,7 @@ public sealed class AdWalkTests : FrontEndFixture
         Assert.Equal(AdPlacements.SoldierShop, Sdk.Banner.Placement);
         Assert.Empty(Sdk.IconTargets);
         Host.RunSeconds(1.1);
+        Assert.Equal("FREE +100", TextOf("Btn_FreeCoins_Text"));
         Click("Btn_FreeCoins");
         Host.Step();
         Assert.Equal(AdKind.RewardedVideo, Sdk.FullScreen!.Kind);

@@ -213,6 +213,11 @@ public sealed class AdMediationSdk : IAdMediationSdk
             return;
         }
 
+        StartLoad(placement, p);
+    }
+
+    private void StartLoad(int placement, AdPlacement p)
+    {
         videoReadyAt[placement] = world.Time.RealTime + p.LoadSeconds;
         Info($"loading a rewarded video for placement {Number(placement)}, ready in {p.LoadSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
     }
@@ -256,6 +261,12 @@ public sealed class AdMediationSdk : IAdMediationSdk
         GameObject.DestroyObject(frame.GameObject, 0f);
         frame.GameObject.SetActive(false);
         fullScreen = null;
+
+        // The next video of the placement starts loading at once, as the network would fetch it.
+        if (frame.Kind == AdKind.RewardedVideo && settings.Placements.TryGetValue(frame.Placement, out var p) && !videoReadyAt.ContainsKey(frame.Placement))
+        {
+            StartLoad(frame.Placement, p);
+        }
         world.Input.Blocked = false;
         world.Audio.Muted = false;
     }

@@ -41,7 +41,7 @@ public static class AdsTestScene
         back.Color = new Color(0.07f, 0.08f, 0.10f);
         back.RaycastTarget = false;
         Label(screen, "AdsTest_Title", "AD TEST", 44f, TopLeft, new Vector2(48f, 28f), new Vector2(600f, 56f), TextAnchor.MiddleLeft, bold: true, color: FrontUi.Gold);
-        Label(screen, "AdsTest_Line", "Every ad the SDK serves, one button each. Placement " + AdPlacements.AdTest + ", large banner " + AdPlacements.AdTestTop + ".", 20f, TopLeft, new Vector2(50f, 84f), new Vector2(900f, 30f), TextAnchor.MiddleLeft, color: MutedTextColor);
+        Label(screen, "AdsTest_Line", "Every ad the SDK serves, one button each. Placement " + AdPlacements.AdTest + ", top banner " + AdPlacements.AdTestTop + ".", 20f, TopLeft, new Vector2(50f, 84f), new Vector2(900f, 30f), TextAnchor.MiddleLeft, color: MutedTextColor);
 
         var loading = Child(canvas, "LoadingAd");
         loading.AddComponent<RectTransform>().Stretch();
