@@ -93,6 +93,21 @@ public static class AdPlacements
         }
 
         privacyScreen.AddComponent<PrivacyPolicyAd>().sceneIndex = PrivacyClosed;
+
+        // The menu's own dialogs stay above the buttons added here, and keep them from being pressed.
+        ToFront(mainPanel, "ExitDialog");
+        ToFront(selection, "Are_You_Sure");
+    }
+
+    /// <summary>Makes a child the last of its parent's, so it draws over its siblings and takes their clicks.</summary>
+    private static void ToFront(GameObject parent, string child)
+    {
+        var t = parent.Transform.Find(child);
+        if (t is not null)
+        {
+            t.SetParent(null);
+            t.SetParent(parent.Transform);
+        }
     }
 
     public static void LevelSelection(GameObject buttons, GameObject loading)

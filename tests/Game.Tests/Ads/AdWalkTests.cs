@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Sdk.Ads;
 using Engine.Storage;
 using Game.core;
+using Game.mission;
 using Game.mission.autoplay;
 using Game.scenes;
 using Game.Tests.Frontend;
@@ -99,6 +100,31 @@ public sealed class AdWalkTests : FrontEndFixture
             Autoplay.Enabled = false;
             Autoplay.Outcome = null;
         }
+    }
+
+    [Fact]
+    public void The_menus_own_dialogs_stay_above_the_ad_buttons_and_keep_them_from_being_pressed()
+    {
+        Host.Load(GameBuild.MainMenuScene);
+        Host.Step();
+        Click("Btn_Exit");
+        Host.Step();
+        PointerClick("Btn_AdMoreGames");
+        Assert.Empty(Host.World.Device.OpenedAddresses);
+        Assert.True(Shown("ExitDialog"));
+        Click("Btn_ExitNo");
+
+        ClickAndStep("Btn_Play");
+        Host.Settings.SetInt(StoredKeys.Total_Currency, 5000);
+        Click("Btn_Right");
+        Host.Step();
+        Click("Btn_Buy");
+        Host.Step();
+        Assert.True(Shown("Are_You_Sure"));
+        int calls = Sdk.Calls.Count;
+        PointerClick("Btn_FreeCoins");
+        Assert.DoesNotContain(Sdk.Calls.Skip(calls), c => c.StartsWith("ShowRewardedVideo", StringComparison.Ordinal));
+        Assert.False(RewardedVideo.isReward);
     }
 
     /// <summary>A left click where the button is on screen, through the pointer as a player clicks.</summary>
