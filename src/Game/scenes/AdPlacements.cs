@@ -93,6 +93,7 @@ public static class AdPlacements
         }
 
         privacyScreen.AddComponent<PrivacyPolicyAd>().sceneIndex = PrivacyClosed;
+        privacyScreen.AddComponent<HidesWhileShown>().Hidden = new[] { icon };
 
         // The menu's own dialogs stay above the buttons added here, and keep them from being pressed.
         ToFront(mainPanel, "ExitDialog");

@@ -114,6 +114,14 @@ public sealed class AdWalkTests : FrontEndFixture
         Assert.True(Shown("ExitDialog"));
         Click("Btn_ExitNo");
 
+        // No icon ad over the privacy screen's buttons; it comes back when the screen closes.
+        Click("Btn_Privacy");
+        Assert.Empty(Sdk.IconTargets);
+        Assert.False(Sdk.Banner.Visible);
+        Click("Btn_PrivacyClose");
+        Assert.Contains(Any("AdIcon"), Sdk.IconTargets);
+        Assert.Equal(Game.scenes.AdPlacements.PrivacyClosed, Sdk.Banner.Placement);
+
         ClickAndStep("Btn_Play");
         Host.Settings.SetInt(StoredKeys.Total_Currency, 5000);
         Click("Btn_Right");
