@@ -37,6 +37,10 @@ public sealed class CommandLineOptions
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
             (o, v) => string.IsNullOrWhiteSpace(v) ? "--data-dir needs a folder" : Set(() => o.DataDirectory = v)),
+        new("--content-dir", "DIR", "read the packaged content (settings, ad list, loading texts, pictures) from DIR instead of the content folder beside the executable",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--content-dir needs a folder"
+                : !Directory.Exists(v) ? $"--content-dir: the folder '{v}' does not exist"
+                : Set(() => o.ContentDirectory = v)),
         new("--desktop-profile", null, "run as a desktop device instead of a phone",
             (o, _) => Set(() => o.DesktopProfile = true)),
         new("--demo", null, "run the host's own demo scenes (" + string.Join(", ", DemoScenes.All.Select(s => s.Name)) + ") instead of the game",
@@ -80,6 +84,8 @@ public sealed class CommandLineOptions
     public bool Headless { get; private set; }
 
     public string? DataDirectory { get; private set; }
+
+    public string? ContentDirectory { get; private set; }
 
     public bool DesktopProfile { get; private set; }
 

@@ -34,7 +34,7 @@ public static class Program
         {
             world = new World(new WorldOptions
             {
-                ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+                ContentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
                 DataDirectory = dataDir,
                 Profile = options.DesktopProfile ? PlatformProfile.Desktop : PlatformProfile.Phone,
                 Headless = options.Headless,

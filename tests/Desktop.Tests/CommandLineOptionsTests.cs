@@ -12,6 +12,7 @@ public class CommandLineOptionsTests
     [InlineData("--headless --frames 600", "frames=600 headless")]
     [InlineData("--screenshot-every 2.5", "every=2.5")]
     [InlineData("--data-dir /tmp/x --desktop-profile", "data=/tmp/x desktop")]
+    [InlineData("--content-dir /tmp", "content=/tmp")]
     [InlineData("--fixture dialog --frames 3", "frames=3 fixture=dialog")]
     [InlineData("--demo --scene Demo_Menu", "scene=Demo_Menu demo")]
     [InlineData("--frames 10 --frames 20", "frames=20")]
@@ -49,6 +50,7 @@ public class CommandLineOptionsTests
     [InlineData("--scene", "--scene needs a value", true)]
     [InlineData("--scene=", "--scene needs a scene name or a build position", false)]
     [InlineData("--data-dir", "--data-dir needs a value", true)]
+    [InlineData("--content-dir /no/such/folder/kp4", "the folder '/no/such/folder/kp4' does not exist", false)]
     [InlineData("--screenshot shot.jpg", "ending in .png", false)]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window", false)]
     [InlineData("--screenshot shot.png --headless", "--screenshot needs a window", false)]
@@ -123,6 +125,11 @@ public class CommandLineOptionsTests
         if (o.DataDirectory is not null)
         {
             parts.Add("data=" + o.DataDirectory);
+        }
+
+        if (o.ContentDirectory is not null)
+        {
+            parts.Add("content=" + o.ContentDirectory);
         }
 
         if (o.DesktopProfile)

@@ -17,14 +17,19 @@ internal sealed class ContentBuilder
 {
     public const int JpegQuality = 92;
 
+    /// <summary>Encrypted texts that the desktop profile reads without the prefix, so they are built under both names.</summary>
+    public static readonly string[] UnprefixedToo = { "LoadText.txt" };
+
     private readonly string contentFolder;
     private readonly string sourcesFolder;
+    private readonly string? serverFolder;
     private readonly TextWriter output;
 
-    public ContentBuilder(string contentFolder, string sourcesFolder, TextWriter output)
+    public ContentBuilder(string contentFolder, string sourcesFolder, TextWriter output, string? serverFolder = null)
     {
         this.contentFolder = Path.GetFullPath(contentFolder);
         this.sourcesFolder = Path.GetFullPath(sourcesFolder);
+        this.serverFolder = serverFolder is null ? null : Path.GetFullPath(serverFolder);
         this.output = output;
     }
 
@@ -52,9 +57,21 @@ internal sealed class ContentBuilder
             BuildPicture(prefix + name, paint());
         }
 
+        BuildPng(Target(prefix + "Disclaimer.png"), prefix + "Disclaimer.png", DisclaimerPainter.Paint());
+
         foreach (string source in SourceFiles("encrypted"))
         {
-            BuildEncrypted(prefix + Path.GetFileName(source), source, settings.CipherPassphrase);
+            string name = Path.GetFileName(source);
+            BuildEncrypted(Target(prefix + name), prefix + name, source, settings.CipherPassphrase);
+            if (UnprefixedToo.Contains(name, StringComparer.Ordinal) && prefix.Length > 0)
+            {
+                BuildEncrypted(Target(name), name, source, settings.CipherPassphrase);
+            }
+        }
+
+        if (serverFolder is not null)
+        {
+            BuildServer(settings.CipherPassphrase);
         }
 
         foreach (string source in SourceFiles("copy"))
@@ -129,10 +146,43 @@ internal sealed class ContentBuilder
         Report(contentName, TextFiles.WriteIfChanged(Target(contentName), jpeg), $"{canvas.Width}x{canvas.Height} JPEG, {jpeg.Length / 1024} KB");
     }
 
-    private void BuildEncrypted(string contentName, string source, string passPhrase)
+    /// <summary>
+    /// The promotion server's folder: the two fetched ad lists encrypted, and the promoted
+    /// games' icons painted, at the paths the ad lists name (ads/NAME.xml, icons/PACKAGE.png).
+    /// </summary>
+    private void BuildServer(string passPhrase)
+    {
+        output.WriteLine($"building the promotion server's files into {serverFolder}");
+        foreach (string source in SourceFiles("server"))
+        {
+            string name = Path.GetFileName(source);
+            BuildEncrypted(Path.Combine(serverFolder!, "ads", name), "ads/" + name, source, passPhrase);
+        }
+
+        foreach (var game in PromoIconPainter.Games)
+        {
+            string name = "icons/" + game.Package + ".png";
+            BuildPng(Path.Combine(serverFolder!, "icons", game.Package + ".png"), name, PromoIconPainter.Paint(game));
+        }
+    }
+
+    private void BuildPng(string path, string shownName, RasterCanvas canvas)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(canvas.ToRgbBytes(), canvas.Width, canvas.Height, ColorComponents.RedGreenBlue, stream);
+        byte[] png = stream.ToArray();
+        var decoded = Texture2D.Decode(png, shownName);
+        if (decoded.Width != canvas.Width || decoded.Height != canvas.Height)
+        {
+            throw new ToolError($"{shownName} decodes at {decoded.Width}x{decoded.Height}, painted at {canvas.Width}x{canvas.Height}");
+        }
+
+        Report(shownName, TextFiles.WriteIfChanged(path, png), $"{canvas.Width}x{canvas.Height} PNG, {png.Length / 1024} KB");
+    }
+
+    private void BuildEncrypted(string path, string contentName, string source, string passPhrase)
     {
         string plain = TextFiles.Read(source);
-        string path = Target(contentName);
 
         // Every encryption draws a new salt: keep the committed file when it already holds this text.
         if (File.Exists(path) && DecryptsTo(File.ReadAllText(path), passPhrase, plain))

@@ -11,14 +11,15 @@ namespace ContentTool;
 public static class Program
 {
     private const string Usage = """
-        usage: ContentTool build   [--content DIR] [--sources DIR]
+        usage: ContentTool build   [--content DIR] [--sources DIR] [--server DIR]
                ContentTool decrypt [--pass-file FILE] [--content DIR] INPUT
                ContentTool encrypt [--pass-file FILE] [--content DIR] INPUT
                ContentTool preview [--out DIR]
 
           build     paint the pictures and encrypt the texts of the sources folder into the
                     content folder, each name under the game's prefix ("gameId" of
-                    content/game-settings.json)
+                    content/game-settings.json), and the promotion server's ad lists
+                    and icons into its site folder (default tools/PromoServer/site)
           decrypt   print the plain text of an encrypted content file or ad list
           encrypt   print the encrypted form of a text file (no line end, as content files hold it)
           preview   write PNG copies of the pictures (default folder: out/content-preview)
@@ -86,8 +87,12 @@ public static class Program
         switch (args[0])
         {
             case "build":
-                Allow(options, positional, 0, "--content", "--sources");
-                return new ContentBuilder(content, options.GetValueOrDefault("--sources") ?? ToolPaths.DefaultSources(root), Console.Out).Run();
+                Allow(options, positional, 0, "--content", "--sources", "--server");
+                return new ContentBuilder(
+                    content,
+                    options.GetValueOrDefault("--sources") ?? ToolPaths.DefaultSources(root),
+                    Console.Out,
+                    options.GetValueOrDefault("--server") ?? ToolPaths.DefaultServerSite(root)).Run();
             case "decrypt":
             case "encrypt":
                 Allow(options, positional, 1, "--pass-file", "--content");

@@ -23,6 +23,9 @@ internal static class ToolPaths
 
     public static string DefaultContent(string? root) => Path.Combine(root ?? Directory.GetCurrentDirectory(), "content");
 
+    public static string DefaultServerSite(string? root) =>
+        Path.Combine(root ?? Directory.GetCurrentDirectory(), "tools", "PromoServer", "site");
+
     public static string DefaultSources(string? root) =>
         Path.Combine(root ?? Directory.GetCurrentDirectory(), "tools", "ContentTool", "Sources");
 }

@@ -83,8 +83,16 @@ public sealed unsafe class UiRenderer
             PointerOverButton |= b.IsHovered && b.Interactable;
         }
 
+        // Draw order is parents first, so a mask's children follow it until its subtree ends.
+        GameObject? clipping = null;
         foreach (var go in order)
         {
+            if (clipping is not null && !IsBelow(go, clipping))
+            {
+                Raylib.EndScissorMode();
+                clipping = null;
+            }
+
             var rt = go.GetComponent<RectTransform>();
             if (rt is null)
             {
@@ -93,6 +101,11 @@ public sealed unsafe class UiRenderer
 
             var r = rt.GetCanvasRect();
             var px = new Rectangle(r.X * k, r.Y * k, r.Width * k, r.Height * k);
+            if (clipping is null && go.GetComponent<RectMask>() is { Enabled: true })
+            {
+                clipping = go;
+                Raylib.BeginScissorMode((int)MathF.Floor(px.X), (int)MathF.Floor(px.Y), (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+            }
             var components = go.Components;
             for (int c = 0; c < components.Count; c++)
             {
@@ -127,6 +140,24 @@ public sealed unsafe class UiRenderer
                 }
             }
         }
+
+        if (clipping is not null)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static bool IsBelow(GameObject go, GameObject ancestor)
+    {
+        for (var t = go.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The caption of a button that cannot be pressed fades with it, so the state reads at a glance.

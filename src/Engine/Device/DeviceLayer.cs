@@ -53,6 +53,12 @@ public sealed class DeviceLayer
     /// <summary>The application's package identifier as the device reports it ("" when none).</summary>
     public string ApplicationIdentifier { get; set; } = string.Empty;
 
+    /// <summary>Value of <see cref="SleepTimeout"/> that keeps the screen on.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Seconds of no input before the screen may dim, as the game asked; <see cref="NeverSleep"/> keeps it on.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
     /// <summary>The running activity on the phone profile; null elsewhere.</summary>
     public AndroidJavaObject? CurrentActivity { get; }
 

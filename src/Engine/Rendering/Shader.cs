@@ -17,6 +17,7 @@ public sealed class Shader
             ("Unlit/Transparent", false, false),
             ("Particles/Additive", false, true),
             ("Particles/Alpha Blended", false, false),
+            ("Sprites/Default", false, false),
         })
         {
             Known[name] = new Shader(name, lit, additive);

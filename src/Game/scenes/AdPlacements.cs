@@ -64,25 +64,27 @@ public static class AdPlacements
         // Back from the soldier shop, the menu's own banner returns.
         mainPanel.AddComponent<ShowSmartBanner>().sceneIndex = MainMenu;
 
-        // Top right, clear of the menu's buttons and of the banner above the stage.
+        // Along the top, between the title and the featured game of our own cross-promotion.
         var icon = Child(mainPanel, "AdIcon");
-        icon.AddComponent<RectTransform>().Place(TopRight, new Vector2(-28f, 28f), new Vector2(150f, 150f));
+        icon.AddComponent<RectTransform>().Place(TopRight, new Vector2(-440f, 24f), new Vector2(150f, 150f));
         icon.AddComponent<QuillionIconAd>().sceneIndex = MenuIcon;
 
         var rewarded = Child(canvas, "RewardedVideo");
         rewarded.AddComponent<RectTransform>().Stretch();
         var video = rewarded.AddComponent<RewardedVideo>();
 
-        // The ad SDK's own store buttons and a trailer video, bottom right, away from the menu column.
-        var more = FrontUi.MenuButton(mainPanel, "Btn_AdMoreGames", "OUR GAMES", BottomRight, new Vector2(-28f, -28f), new Vector2(210f, 58f), click, FrontUi.Slate, 22f);
-        more.GameObject.AddComponent<MoreGames>();
-        var rate = FrontUi.MenuButton(mainPanel, "Btn_AdRateUs", "RATE 5 STARS", BottomRight, new Vector2(-252f, -28f), new Vector2(210f, 58f), click, FrontUi.Slate, 22f);
-        rate.GameObject.AddComponent<RateUS>();
-        FrontUi.MenuButton(mainPanel, "Btn_Trailers", "GAME TRAILERS", BottomRight, new Vector2(-476f, -28f), new Vector2(220f, 58f), () =>
+        // The ad SDK's own store buttons and a trailer video: a row over the stage floor, above the
+        // banner and left of the rotating icon of our cross-promotion.
+        var size = new Vector2(196f, 50f);
+        FrontUi.MenuButton(mainPanel, "Btn_Trailers", "GAME TRAILERS", BottomLeft, new Vector2(470f, -84f), size, () =>
         {
             click();
             video.OnShowRewardedVideo();
-        }, FrontUi.Slate, 22f);
+        }, FrontUi.Slate, 20f);
+        var rate = FrontUi.MenuButton(mainPanel, "Btn_AdRateUs", "RATE 5 STARS", BottomLeft, new Vector2(682f, -84f), size, click, FrontUi.Slate, 20f);
+        rate.GameObject.AddComponent<RateUS>();
+        var more = FrontUi.MenuButton(mainPanel, "Btn_AdMoreGames", "OUR GAMES", BottomLeft, new Vector2(894f, -84f), size, click, FrontUi.Slate, 20f);
+        more.GameObject.AddComponent<MoreGames>();
 
         selection.AddComponent<SelectionSceneAds>().sceneIndex = SoldierShop;
         FreeCoins(selection, "Btn_FreeCoins", TopRight, new Vector2(-24f, 88f), new Vector2(230f, 52f), video, click);

@@ -14,7 +14,7 @@ namespace Engine.Sdk.Ads;
 internal static class AdCards
 {
     public const float BannerWidth = 620f;
-    public const float BannerHeight = 76f;
+    public const float BannerHeight = 66f;
 
     private static readonly Color Strip = new(0.07f, 0.08f, 0.10f, 1f);
     private static readonly Color Gold = new(0.95f, 0.78f, 0.35f);
@@ -32,16 +32,16 @@ internal static class AdCards
         button.OnClick.AddListener(click);
 
         var art = AdUi.Art(banner, name + "_Art", ad.Art);
-        art.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(7f, 7f), new Vector2(62f, 62f));
+        art.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(6f, 6f), new Vector2(54f, 54f));
         AdUi.AdMark(banner, name + "_Mark", 16f);
-        var title = AdUi.Label(banner, name + "_Title", ad.Title, 24f, Gold, bold: true);
-        title.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(80f, 6f), new Vector2(380f, 32f));
+        var title = AdUi.Label(banner, name + "_Title", ad.Title, 22f, Gold, bold: true);
+        title.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(70f, 4f), new Vector2(400f, 30f));
         var stars = AdUi.Stars(banner, name + "_Stars", ad.Rating);
-        stars.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(80f, 44f), new Vector2(96f, 18f));
-        var line = AdUi.Label(banner, name + "_Line", ad.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  FREE  ·  Action", 17f, AdUi.Muted);
-        line.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(186f, 40f), new Vector2(280f, 26f));
+        stars.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(70f, 39f), new Vector2(90f, 17f));
+        var line = AdUi.Label(banner, name + "_Line", ad.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "  ·  FREE  ·  Action", 16f, AdUi.Muted);
+        line.GameObject.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(170f, 35f), new Vector2(280f, 24f));
         var install = AdUi.Button(banner, name + "_Install", "INSTALL", 20f, AdUi.Install, click);
-        install.GameObject.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(128f, 50f));
+        install.GameObject.AddComponent<RectTransform>().Place(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(124f, 46f));
         return banner;
     }
 

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.ads;
 using Game.analytics;
 using Game.consent;
+using Game.crosspromo;
 using Game.frontend;
 using Game.scenes.mainmenu;
 using static Game.scenes.UiBuilder;
@@ -68,6 +69,8 @@ public static class ConsentScene
         var policy = holder.AddComponent<Privacy_PolicyUIText>();
         policy.privacyUI = new[] { privacy.Source };
 
+        StartCrossPromotion(world, splash);
+
         // After the canvas: its creation call looks the splash up by name.
         var controller = new GameObject(world, "ConsentController").AddComponent<AdsConsentFirstController>();
         controller.UserSplash = splash.Screen;
@@ -86,7 +89,23 @@ public static class ConsentScene
         }
     }
 
-    private sealed record Splash(GameObject Screen, GameObject Plain);
+    private sealed record Splash(GameObject Screen, GameObject Plain, Text LoadingLine, Image Disclaimer);
+
+    /// <summary>
+    /// The cross-promotion's start-up, with the splash's loading line and disclaimer to fill, and
+    /// the icon loader, which survives loads (only one for the whole process).
+    /// </summary>
+    private static void StartCrossPromotion(World world, Splash splash)
+    {
+        if (world.FindObjectOfType<LoadAdIcon>() is null)
+        {
+            new GameObject(world, Vorbaltlocal.LoadAdIconObject).AddComponent<LoadAdIcon>();
+        }
+
+        var startup = new GameObject(world, "Vorbaltlocal").AddComponent<Vorbaltlocal>();
+        startup.loadingText = splash.LoadingLine;
+        startup.disclaimerImage = splash.Disclaimer;
+    }
 
     private sealed record ConsentPanel(GameObject Panel, GameObject Plain, Button Choice, Button Ok, Button Privacy);
 
@@ -120,7 +139,12 @@ public static class ConsentScene
         loading.img = ValueOf(fill);
         loading.loadingtext = percent;
         loading.Enabled = false;
-        return new Splash(screen, plain);
+
+        // The loading texts, one after another, over the ring (the banner takes the bottom); the disclaimer at the left.
+        var line = Label(screen, "SplashLoading_Line", string.Empty, 24f, BottomCenter, new Vector2(0f, -186f), new Vector2(900f, 36f), bold: true, color: TextColor);
+        var disclaimer = FrontUi.Picture(screen, "SplashDisclaimer", null, BottomLeft, new Vector2(22f, -96f), new Vector2(336f, 158f));
+        disclaimer.Enabled = false;
+        return new Splash(screen, plain, line, disclaimer);
     }
 
     /// <summary>The bar's value lives in a slider that is not drawn; the ring shows it.</summary>

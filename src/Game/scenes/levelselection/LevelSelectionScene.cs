@@ -10,6 +10,7 @@ using Game.consent;
 using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
+using Game.scenes.crosspromo;
 using Game.scenes.mainmenu;
 using static Game.scenes.UiBuilder;
 
@@ -78,6 +79,9 @@ public static class LevelSelectionScene
         chosen.Goal = Label(footer, "Footer_Goal", string.Empty, 19f, TopLeft, new Vector2(20f, 40f), new Vector2(780f, 28f), TextAnchor.MiddleLeft, color: TextColor);
         chosen.Opened = opened;
         FrontUi.MenuButton(btns, "Btn_Start", "START MISSION", BottomRight, new Vector2(-24f, -18f), new Vector2(380f, 76f), screen.Startmission, FrontUi.Olive, 32f, MenuArt.Play);
+
+        // Our other games, at the map's right edge beside the last column.
+        PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-4f, 4f), 104f, "FREE", 2);
 
         screen.loading = LoadingPanel(canvas);
         AdPlacements.Facade(world);

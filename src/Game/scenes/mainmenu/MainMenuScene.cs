@@ -9,6 +9,7 @@ using Game.consent;
 using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
+using Game.scenes.crosspromo;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.mainmenu;
@@ -68,6 +69,11 @@ public static class MainMenuScene
         shop.PlayerSelection = selection;
 
         var privacyScreen = BuildPrivacy(canvas, menu, cameraObject);
+
+        // Our other games: a rotating icon beside the stage and a featured one in the corner.
+        PromoPanels.RotatingIcon(main, "MiniAdIcon", BottomRight, new Vector2(-24f, -24f), 132f, "FREE GAMES", 1);
+        PromoPanels.NativePromo(main, "NativePromo", TopRight, new Vector2(-24f, 24f));
+
         var source = cameraObject.GetComponent<AudioSource>()!;
         AdPlacements.MainMenuScreens(canvas, main, selection, privacyScreen, () => source.PlayOneShot(menu.buttonSound));
     }
