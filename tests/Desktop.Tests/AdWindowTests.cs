@@ -9,7 +9,8 @@ public class AdWindowTests
         GameProcess.RequireWindow();
         using var tmp = new TempFolder();
         string shot = Path.Combine(tmp.Path, "interstitial.png");
-        var run = GameProcess.Run(new[] { "--ads-test", "--press", "Btn_Interstitial", "--frames", "200", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
+        // Frames are not held back in a test window, so the count is generous: the press comes 1.5 s in.
+        var run = GameProcess.Run(new[] { "--ads-test", "--press", "Btn_Interstitial", "--frames", "2400", "--screenshot", shot, "--data-dir", tmp.Path }, window: true, TimeSpan.FromSeconds(180));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
         string log = File.ReadAllText(Path.Combine(tmp.Path, "game.log"));

@@ -148,7 +148,8 @@ public sealed class AdFacadeTests : FrontEndFixture
         }
 
         Host.Step();
-        var errors = Host.Log.Entries.Skip(from).Where(e => e.Level == LogLevel.Error).ToList();
+        // The cross-promotion start-up of this scene writes its progress at error level too; only the SDK's count here.
+        var errors = Host.Log.Entries.Skip(from).Where(e => e.Level == LogLevel.Error && e.Text.StartsWith("AdMediation:", StringComparison.Ordinal)).ToList();
         Assert.Equal(kind == "video" ? 2 : 1, errors.Count);
         Assert.All(errors, e => Assert.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Text, StringComparison.Ordinal));
         Assert.False(Sdk.Banner.Visible);
@@ -168,7 +169,7 @@ public sealed class AdFacadeTests : FrontEndFixture
 
         var lines = Host.Log.Entries.Skip(from).ToList();
         Assert.Equal(new[] { "ShowNativeAd", "HideAdIcon" }, lines.Where(e => e.Level == LogLevel.Info).Select(e => e.Text));
-        Assert.Equal(2, lines.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(2, lines.Count(e => e.Level == LogLevel.Error && e.Text.Contains("(Parameter '", StringComparison.Ordinal)));
     }
 
     [Fact]

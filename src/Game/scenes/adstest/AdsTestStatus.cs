@@ -16,7 +16,8 @@ public sealed class AdsTestStatus : Component
 
     protected override void Update()
     {
-        if (Target is null)
+        // A few times a second is plenty for a status line.
+        if (Target is null || GameObject.World.Time.FrameCount % 10 != 0)
         {
             return;
         }
