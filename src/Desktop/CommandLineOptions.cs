@@ -33,6 +33,10 @@ public sealed class CommandLineOptions
             (o, v) => double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0.1 && s <= 3600
                 ? Set(() => o.ScreenshotEvery = s)
                 : $"--screenshot-every needs a number of seconds from 0.1 to 3600, not '{v}'"),
+        new("--click", "NAMES", "press these on-screen buttons (object names, separated by commas) in turn, each once it shows",
+            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
+                ? Set(() => o.Clicks = names)
+                : "--click needs one or more button names separated by commas"),
         new("--headless", null, "no window: step the game at a fixed 1/60 s as fast as the machine allows",
             (o, _) => Set(() => o.Headless = true)),
         new("--data-dir", "DIR", "keep the settings store, the log and the analytics events in DIR",
@@ -65,10 +69,6 @@ public sealed class CommandLineOptions
                 : $"--autoplay-lose must be one of {string.Join(", ", AutoplayMode.LosingPlanNames.Keys)}, not '{v}'"),
         new("--ads-test", null, "start on the ad test screen: a button for every kind of ad the ad SDK serves",
             (o, _) => Set(() => o.AdsTest = true)),
-        new("--press", "NAMES", "click these buttons (object names, comma-separated) one after another, at least 1.5 s apart, each once it is on screen",
-            (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
-                ? Set(() => o.Press = names)
-                : "--press needs one or more button names, separated by commas"),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
     };
@@ -82,6 +82,9 @@ public sealed class CommandLineOptions
     public double? ScreenshotEvery { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>Buttons to press in turn (--click).</summary>
+    public IReadOnlyList<string> Clicks { get; private set; } = Array.Empty<string>();
 
     public string? DataDirectory { get; private set; }
 
@@ -104,8 +107,6 @@ public sealed class CommandLineOptions
     public bool ShowHelp { get; private set; }
 
     public bool AdsTest { get; private set; }
-
-    public IReadOnlyList<string> Press { get; private set; } = Array.Empty<string>();
 
     public static string HelpText
     {

@@ -28,6 +28,36 @@ public static class Program
             return 0;
         }
 
+        StartupClock.Mark("main");
+        if (!options.Headless)
+        {
+            Desktop.UI.FontFinder.StartSearch();
+            Desktop.Rendering.GraphicsDriver.StartProbe();
+        }
+
+        if (options.Headless)
+        {
+            using var world = Prepare(options);
+            if (world is null)
+            {
+                return 1;
+            }
+
+            int code = HeadlessRunner.Run(world, options);
+            return code != 0 ? code : Autoplay.ExitCode;
+        }
+
+        // The world (settings store, logs, the first scene's request) gets ready on a worker
+        // thread while the window opens; the loop takes it over on the main thread.
+        NativeHeap.KeepFreedMemory();
+        var ready = Task.Run(() => Prepare(options));
+        int windowCode = WindowHost.Run(ready, options);
+        return windowCode != 0 ? windowCode : Autoplay.ExitCode;
+    }
+
+    /// <summary>The engine world with the build order and the start scene asked for; null (with a message) when the data folder cannot be used.</summary>
+    public static World? Prepare(CommandLineOptions options)
+    {
         string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
         World world;
         try
@@ -43,38 +73,30 @@ public static class Program
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {dataDir}: {ex.Message}");
-            return 1;
+            return null;
         }
 
-        using (world)
+        // The loading percentages are shown in the player's own number formatting.
+        world.Log.Info("number formatting: " + (CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture.Name : "invariant"));
+        world.Scenes.SetBuildOrder(BuildOrder(options));
+        Autoplay.Enabled = options.Autoplay;
+        Autoplay.Lose = options.Lose;
+        Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
+        if (options.Mission is int mission)
         {
-            world.Scenes.SetBuildOrder(BuildOrder(options));
-            Autoplay.Enabled = options.Autoplay;
-            Autoplay.Lose = options.Lose;
-            Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
-            if (options.Mission is int mission)
-            {
-                PlayTest.Start(world, mission, options.Soldier ?? 0);
-            }
-            else if (options.AdsTest)
-            {
-                world.Scenes.Load(AdsTestScene.Name);
-            }
-            else
-            {
-                RequestStartScene(world, options.Scene);
-            }
-
-            if (!options.Headless)
-            {
-                NativeHeap.KeepFreedMemory();
-            }
-
-            ButtonPresser.Attach(world, options.Press);
-
-            int code = options.Headless ? HeadlessRunner.Run(world, options) : WindowHost.Run(world, options);
-            return code != 0 ? code : Autoplay.ExitCode;
+            PlayTest.Start(world, mission, options.Soldier ?? 0);
         }
+        else if (options.AdsTest)
+        {
+            world.Scenes.Load(AdsTestScene.Name);
+        }
+        else
+        {
+            RequestStartScene(world, options.Scene);
+        }
+
+        StartupClock.Mark("world");
+        return world;
     }
 
     /// <summary>The scenes to run: the game's, or the host's own demo or test scenes when asked for.</summary>

@@ -9,12 +9,11 @@ public class AdWindowTests
         GameProcess.RequireWindow();
         using var tmp = new TempFolder();
         string shot = Path.Combine(tmp.Path, "interstitial.png");
-        // Frames are not held back in a test window, so the count is generous: the press comes 1.5 s in.
-        var run = GameProcess.Run(new[] { "--ads-test", "--press", "Btn_Interstitial", "--frames", "2400", "--screenshot", shot, "--data-dir", tmp.Path }, window: true, TimeSpan.FromSeconds(180));
+        var run = GameProcess.Run(new[] { "--ads-test", "--click", "Btn_Interstitial", "--frames", "300", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
         string log = File.ReadAllText(Path.Combine(tmp.Path, "game.log"));
-        Assert.Contains("--press: clicked Btn_Interstitial", log, StringComparison.Ordinal);
+        Assert.Contains("clicking 'Btn_Interstitial' (--click)", log, StringComparison.Ordinal);
         Assert.Contains("AdMediation: interstitial for placement 13", log, StringComparison.Ordinal);
 
         var picture = Picture.Load(shot);

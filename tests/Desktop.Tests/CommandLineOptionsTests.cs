@@ -22,7 +22,6 @@ public class CommandLineOptionsTests
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
     [InlineData("--ads-test --frames 60", "frames=60 adstest")]
-    [InlineData("--press Btn_Play,,Btn_Buy --scene 1", "scene=1 press=Btn_Play|Btn_Buy")]
     public void Good_command_lines_are_read_into_the_options(string line, string? expected)
     {
         bool ok = CommandLineOptions.TryParse(Split(line), out var o, out string error);
@@ -70,7 +69,6 @@ public class CommandLineOptionsTests
     [InlineData("--mission 2 --autoplay-lose badly", "must be one of caught, inside-ring, at-bomb, time-up, not 'badly'", false)]
     [InlineData("--mission 3 --scene KP4_MainMenu", "leave out --scene", false)]
     [InlineData("--ads-test --mission 2", "--ads-test chooses the start screen", false)]
-    [InlineData("--press ,", "--press needs one or more button names", false)]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));
@@ -175,11 +173,6 @@ public class CommandLineOptionsTests
         if (o.AdsTest)
         {
             parts.Add("adstest");
-        }
-
-        if (o.Press.Count > 0)
-        {
-            parts.Add("press=" + string.Join('|', o.Press));
         }
 
         return string.Join(' ', parts);

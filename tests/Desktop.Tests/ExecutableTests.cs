@@ -50,6 +50,20 @@ public partial class ExecutableTests
     }
 
     [Theory]
+    [InlineData("tr_TR.UTF-8", "tr-TR")]
+    [InlineData("de_DE.UTF-8", "de-DE")]
+    [InlineData("C", "invariant")]
+    public void The_game_takes_the_players_number_formatting_from_the_machine(string locale, string culture)
+    {
+        using var tmp = new TempFolder();
+        var locales = new Dictionary<string, string> { ["LANG"] = locale, ["LC_ALL"] = locale };
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "2", "--data-dir", tmp.Path }, window: false, environment: locales);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        Assert.Contains("number formatting: " + culture, run.StdOut, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("NoSuchScene", "Scene 'NoSuchScene' couldn't be loaded")]
     [InlineData("17", "Scene with build index 17 couldn't be loaded")]
     public void An_unknown_start_scene_is_logged_and_the_game_starts_at_position_0(string scene, string engineLine)

@@ -31,7 +31,7 @@ internal static class GameProcess
         Skip.If(true, "no DISPLAY and no xvfb-run: window tests skipped");
     }
 
-    public static Result Run(IEnumerable<string> args, bool window, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -39,6 +39,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+
         if (window && XvfbRun is not null)
         {
             psi.FileName = XvfbRun;
@@ -56,6 +57,11 @@ internal static class GameProcess
         {
             // Headless must not need a display at all.
             psi.Environment.Remove("DISPLAY");
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
         }
 
         psi.ArgumentList.Add(Dll.Value);

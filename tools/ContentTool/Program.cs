@@ -15,6 +15,7 @@ public static class Program
                ContentTool decrypt [--pass-file FILE] [--content DIR] INPUT
                ContentTool encrypt [--pass-file FILE] [--content DIR] INPUT
                ContentTool preview [--out DIR]
+               ContentTool icon    --out FILE [--size PIXELS]
 
           build     paint the pictures and encrypt the texts of the sources folder into the
                     content folder, each name under the game's prefix ("gameId" of
@@ -23,6 +24,7 @@ public static class Program
           decrypt   print the plain text of an encrypted content file or ad list
           encrypt   print the encrypted form of a text file (no line end, as content files hold it)
           preview   write PNG copies of the pictures (default folder: out/content-preview)
+          icon      write the game's icon as a PNG picture with transparency (default 256 pixels)
 
           INPUT "-" reads standard input. Without --pass-file the pass phrase is the game's
           setting: cipherPassphrase of the content folder's game-settings.json, or
@@ -101,9 +103,32 @@ public static class Program
                 Allow(options, positional, 0, "--out");
                 ContentBuilder.Preview(options.GetValueOrDefault("--out") ?? Path.Combine(root ?? ".", "out", "content-preview"), Console.Out);
                 return 0;
+            case "icon":
+                Allow(options, positional, 0, "--out", "--size");
+                return WriteIcon(options);
             default:
                 throw new UsageError($"unknown command \"{args[0]}\"");
         }
+    }
+
+    private static int WriteIcon(Dictionary<string, string> options)
+    {
+        string path = options.GetValueOrDefault("--out") ?? throw new UsageError("icon needs --out FILE");
+        int size = 256;
+        if (options.TryGetValue("--size", out var text) && (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out size) || size is < 16 or > 1024))
+        {
+            throw new UsageError($"--size needs a number of pixels from 16 to 1024, not '{text}'");
+        }
+
+        byte[] rgba = Pictures.IconPainter.PaintRgba(size, out int w, out int h);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using (var stream = File.Create(path))
+        {
+            new StbImageWriteSharp.ImageWriter().WritePng(rgba, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        }
+
+        Console.WriteLine("icon " + path);
+        return 0;
     }
 
     private static int Transform(bool encrypt, string input, string? passFile, string contentFolder)

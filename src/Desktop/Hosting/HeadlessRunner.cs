@@ -14,9 +14,11 @@ public static class HeadlessRunner
     {
         var stats = options.Frames is int n ? new FrameStats(n) : null;
         long frames = 0;
+        var clicks = new ScriptedClicks(options.Clicks);
         while (!world.QuitRequested && (options.Frames is not int limit || frames < limit))
         {
             long start = Stopwatch.GetTimestamp();
+            clicks.Step(world);
             world.Step(HeadlessHost.FrameSeconds);
             stats?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;

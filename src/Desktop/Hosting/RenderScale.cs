@@ -35,13 +35,16 @@ public sealed class RenderScale
     /// <summary>Index into <see cref="Steps"/>.</summary>
     public int Step { get; private set; }
 
-    public float Scale => Steps[Step];
+    /// <summary>A size the player fixed in the settings (0 to 1), or null to let the frame times decide.</summary>
+    public float? FixedScale { get; set; }
+
+    public float Scale => FixedScale ?? Steps[Step];
 
     /// <summary>Takes the last frame's time and moves the scale a step when it has been slow or quick for long enough.</summary>
     public void Add(double frameMs)
     {
         framesAt[Step]++;
-        if (!Enabled)
+        if (!Enabled || FixedScale is not null)
         {
             return;
         }
@@ -64,6 +67,11 @@ public sealed class RenderScale
     /// <summary>For the frame report: the share of frames at each scale, or null when every frame was full size.</summary>
     public string? Report()
     {
+        if (FixedScale is float fixedScale)
+        {
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"3D drawn at a fixed {fixedScale * 100:0}% (picture quality setting)");
+        }
+
         int total = framesAt.Sum();
         if (total == 0 || framesAt[0] == total)
         {

@@ -28,12 +28,13 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
-    private readonly RaylibAudioBackend audio;
-    private readonly RlglBatchRing batchRing;
+    private RaylibAudioBackend? audio;
+    private RlglBatchRing? batchRing;
     private bool handCursor;
     private bool framePending;
 
     private readonly RenderScale renderScale;
+    private readonly WindowSettings windowSettings;
     private readonly SceneTarget sceneTarget = new();
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
@@ -41,7 +42,7 @@ public sealed class WindowHost : IDisposable
         this.world = world;
         this.options = options;
         renderScale = new RenderScale(enabled: scaleWhenSlow);
-        batchRing = new RlglBatchRing();
+        windowSettings = new WindowSettings(world, renderScale);
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
         scene = new SceneRenderer(textures);
@@ -52,25 +53,33 @@ public sealed class WindowHost : IDisposable
 
         ui = new UiRenderer(fonts, textures);
         banner = new DeviceBanner(fonts);
-        audio = new RaylibAudioBackend(world.Log);
-        if (audio.IsAvailable)
-        {
-            world.Audio.Backend = audio;
-        }
-
         world.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Opens the window and runs until it is closed, the game quits, or --frames frames have been drawn.</summary>
-    public static int Run(World world, CommandLineOptions options)
+    public static int Run(Task<World?> ready, CommandLineOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool multisample = !GraphicsDriver.LikelySoftware();
-        if (!OpenWindow(multisample, vsync: options.Frames is null))
+        StartupClock.Mark("probe");
+        bool opened = OpenWindow(multisample, vsync: options.Frames is null);
+        using var world = ready.GetAwaiter().GetResult();
+        if (!opened || world is null)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
+            if (!opened)
+            {
+                Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window (no display?); use --headless to run without one");
+            }
+
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
             return 1;
         }
+
+        world.MakeCurrent();
 
         string renderer = GraphicsDriver.RendererName();
         bool software = GraphicsDriver.IsSoftware(renderer);
@@ -87,6 +96,7 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not the window's close key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        InputBridge.Attach(world.Log);
         try
         {
             // The render scale judges the work a frame took; behind a working vertical sync every
@@ -99,6 +109,7 @@ public sealed class WindowHost : IDisposable
             }
 
             using var host = new WindowHost(world, options, software && unthrottled);
+            StartupClock.Mark("host");
             return host.Loop();
         }
         finally
@@ -123,6 +134,7 @@ public sealed class WindowHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        StartupClock.Mark("window");
         return Raylib.IsWindowReady();
     }
 
@@ -135,23 +147,25 @@ public sealed class WindowHost : IDisposable
         bool shotSaved = false;
         var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
         int exitCode = 0;
+        var clicks = new ScriptedClicks(options.Clicks);
         long previous = Stopwatch.GetTimestamp();
         long loopStart = previous;
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
+            windowSettings.Update();
             input.Feed(world);
+            clicks.Step(world);
             // The first frame always steps once, so the start scene is loaded before it is drawn.
             double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             world.MakeCurrent();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
+            if (frame == 0)
+            {
+                StartupClock.Mark("scene");
+            }
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
@@ -199,8 +213,14 @@ public sealed class WindowHost : IDisposable
 
             if (frame == 1)
             {
-                double sinceLaunch = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.WriteLine($"first frame drawn after {sinceLaunch:F0} ms");
+                StartupClock.Mark("drawn");
+                Console.WriteLine($"first frame drawn after {StartupClock.SinceProcessStart:F0} ms ({StartupClock.Report()})");
+
+                // Once the first picture is up: the sound device (the voices asked for so far carry
+                // over) and the ring of vertex buffers that lets frames overlap (the first frame
+                // makes do with Raylib's own batch).
+                StartAudio();
+                batchRing = new RlglBatchRing();
             }
 
             if (last)
@@ -349,21 +369,30 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    private void StartAudio()
+    {
+        audio = new RaylibAudioBackend(world.Log);
+        if (audio.IsAvailable)
+        {
+            world.Audio.Backend = audio;
+        }
+    }
+
     private void OnSceneLoaded(Scene loaded) => scene.OnSceneChanged();
 
     public void Dispose()
     {
         world.SceneLoaded -= OnSceneLoaded;
-        if (ReferenceEquals(world.Audio.Backend, audio))
+        if (audio is not null && ReferenceEquals(world.Audio.Backend, audio))
         {
             // The world outlives the window; it goes on silently.
             world.Audio.Backend = new SilentAudioBackend();
         }
 
-        audio.Dispose();
+        audio?.Dispose();
         sceneTarget.Dispose();
         scene.Dispose();
-        batchRing.Dispose();
+        batchRing?.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }

@@ -7,8 +7,9 @@ namespace Desktop.Input;
 
 /// <summary>
 /// Hands the window's keyboard, mouse and first gamepad to the engine once per frame,
-/// before the steps run. Mouse clicks are the phone's touches; the gamepad's south button
-/// also jumps (Space) and its start button is the back key (Escape).
+/// before the steps run; mouse buttons come as the window's events, so no click is lost
+/// between two frames. Mouse clicks are the phone's touches; the gamepad's start button is
+/// the back key (Escape) and its cross moves; the pad is read only while it is switched on.
 /// </summary>
 public sealed class InputBridge
 {
@@ -26,15 +27,20 @@ public sealed class InputBridge
         (Key.GamepadSelect, GamepadButton.MiddleLeft),
         (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
         (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
-        (Key.Space, GamepadButton.RightFaceDown),
         (Key.Escape, GamepadButton.MiddleRight),
-        (Key.Up, GamepadButton.LeftFaceUp),
-        (Key.Down, GamepadButton.LeftFaceDown),
-        (Key.Left, GamepadButton.LeftFaceLeft),
-        (Key.Right, GamepadButton.LeftFaceRight),
+    };
+
+    // The pad's cross moves whatever keys the player has bound to moving.
+    private static readonly (InputAction Action, GamepadButton Button)[] PadActions =
+    {
+        (InputAction.MoveForward, GamepadButton.LeftFaceUp),
+        (InputAction.MoveBack, GamepadButton.LeftFaceDown),
+        (InputAction.MoveLeft, GamepadButton.LeftFaceLeft),
+        (InputAction.MoveRight, GamepadButton.LeftFaceRight),
     };
 
     private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padActions = new bool[Enum.GetValues<InputAction>().Length];
 
     /// <summary>Writes this frame's live input into the world; call after the window has polled its events.</summary>
     public void Feed(World world)
@@ -51,7 +57,18 @@ public sealed class InputBridge
 
         var left = Vector2.Zero;
         var right = Vector2.Zero;
-        if (Raylib.IsGamepadAvailable(0))
+        bool pad = input.GamepadEnabled && Raylib.IsGamepadAvailable(0);
+        foreach (var (action, button) in PadActions)
+        {
+            bool held = pad && Raylib.IsGamepadButtonDown(0, button);
+            if (held || padActions[(int)action])
+            {
+                input.SetAction(action, held);
+                padActions[(int)action] = held;
+            }
+        }
+
+        if (pad)
         {
             foreach (var (key, button) in PadMap)
             {
@@ -68,12 +85,24 @@ public sealed class InputBridge
         }
 
         input.SetSticks(left, right);
+
+        // Every press and release since the last frame, in order and where it happened; then the
+        // state as it stands (which only adds something where no events could be had).
+        MouseButtonEvents.Drain((button, pressed, at) =>
+        {
+            input.SetMousePosition(at);
+            input.SetMouseButton(button, pressed);
+        });
         input.SetMousePosition(Raylib.GetMousePosition());
         input.AddMouseDelta(Raylib.GetMouseDelta());
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }
+
+    /// <summary>Listens to the window's button events; call once the window is open.</summary>
+    public static void Attach(Engine.Diagnostics.DebugLog log) => MouseButtonEvents.TryInstall(log);
 
     /// <summary>Both axes through a round dead zone, rescaled so the edge of the zone reads 0.</summary>
     public static Vector2 Stick(float x, float y)

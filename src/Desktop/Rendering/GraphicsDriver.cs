@@ -33,8 +33,31 @@ public static partial class GraphicsDriver
         return OperatingSystem.IsLinux() && DisplayIsVirtual(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
-    /// <summary>Whether an Xvfb process on this machine serves <paramref name="display"/> (":99", ":99.0").</summary>
-    public static bool DisplayIsVirtual(string? display)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<bool>> VirtualDisplays = new();
+
+    /// <summary>
+    /// Whether an Xvfb process on this machine serves <paramref name="display"/> (":99", ":99.0").
+    /// Looking through the processes takes a while on a busy machine: it is done once per display,
+    /// and <see cref="StartProbe"/> can start it early on a worker thread.
+    /// </summary>
+    public static bool DisplayIsVirtual(string? display) =>
+        !string.IsNullOrEmpty(display) && (StartedByXvfbRun() || VirtualDisplays.GetOrAdd(display, d => new Lazy<bool>(() => ScanForXvfb(d))).Value);
+
+    // xvfb-run hands its server's display over with an authority file in a folder of its own.
+    private static bool StartedByXvfbRun() =>
+        (Environment.GetEnvironmentVariable("XAUTHORITY") ?? string.Empty).Contains("/xvfb-run.", StringComparison.Ordinal);
+
+    /// <summary>Starts the look for an Xvfb behind $DISPLAY, so that it overlaps the rest of the start-up.</summary>
+    public static void StartProbe()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display))
+        {
+            _ = Task.Run(() => DisplayIsVirtual(display));
+        }
+    }
+
+    private static bool ScanForXvfb(string? display)
     {
         if (string.IsNullOrEmpty(display))
         {

@@ -32,11 +32,24 @@ public static class FontFinder
         @"C:\Windows\Fonts\arialbd.ttf",
     };
 
+    private static Task<string?>? regularSearch;
+    private static Task<string?>? boldSearch;
+
+    /// <summary>
+    /// Starts both searches on worker threads, so that asking fontconfig overlaps opening the
+    /// window; <see cref="FindRegular"/> and <see cref="FindBold"/> then take their answers.
+    /// </summary>
+    public static void StartSearch()
+    {
+        regularSearch ??= Task.Run(() => Ask("DejaVu Sans") ?? FirstExisting(RegularPaths));
+        boldSearch ??= Task.Run(() => Ask("DejaVu Sans:bold") ?? FirstExisting(BoldPaths));
+    }
+
     /// <summary>A regular sans-serif font file, or null when the machine has none we can use.</summary>
-    public static string? FindRegular() => Ask("DejaVu Sans") ?? FirstExisting(RegularPaths);
+    public static string? FindRegular() => regularSearch?.Result ?? Ask("DejaVu Sans") ?? FirstExisting(RegularPaths);
 
     /// <summary>A bold sans-serif font file, or null.</summary>
-    public static string? FindBold() => Ask("DejaVu Sans:bold") ?? FirstExisting(BoldPaths);
+    public static string? FindBold() => boldSearch?.Result ?? Ask("DejaVu Sans:bold") ?? FirstExisting(BoldPaths);
 
     private static string? Ask(string pattern)
     {

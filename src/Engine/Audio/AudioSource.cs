@@ -99,6 +99,9 @@ public sealed class AudioSource : Component
     /// <summary>Keeps playing while the whole game's sound is paused (menu clicks over a paused game).</summary>
     public bool IgnoreListenerPause { get; set; }
 
+    /// <summary>Music follows the music volume of the settings; everything else the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>True while the main clip or a one-shot still has time left and the source is not paused.</summary>
     public bool IsPlaying => !paused && (main is not null || shots.Count > 0);
 

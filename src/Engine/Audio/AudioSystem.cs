@@ -20,6 +20,8 @@ public sealed class AudioSystem : IDisposable
     private IAudioBackend backend = new SilentAudioBackend();
     private bool ownsBackend = true;
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
     private bool paused;
     private bool muted;
     private bool disposed;
@@ -72,14 +74,21 @@ public sealed class AudioSystem : IDisposable
     public float MasterVolume
     {
         get => masterVolume;
-        set
-        {
-            masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            foreach (var v in voices)
-            {
-                backend.SetVolume(v.BackendId, EffectiveVolume(v));
-            }
-        }
+        set => SetLevel(ref masterVolume, value);
+    }
+
+    /// <summary>Volume of the sources marked as music, 0..1, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetLevel(ref musicVolume, value);
+    }
+
+    /// <summary>Volume of every other sound, 0..1, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetLevel(ref effectsVolume, value);
     }
 
     /// <summary>Silences every voice without touching the player's volume (a full-screen ad is up).</summary>
@@ -290,7 +299,23 @@ public sealed class AudioSystem : IDisposable
             return 0f;
         }
 
-        return Math.Clamp(v.Volume * v.VolumeScale, 0f, 1f) * masterVolume;
+        float channel = v.Source is { IsMusic: true } ? musicVolume : effectsVolume;
+        return Math.Clamp(v.Volume * v.VolumeScale, 0f, 1f) * masterVolume * channel;
+    }
+
+    private void SetLevel(ref float level, float value)
+    {
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (v == level)
+        {
+            return;
+        }
+
+        level = v;
+        foreach (var voice in voices)
+        {
+            backend.SetVolume(voice.BackendId, EffectiveVolume(voice));
+        }
     }
 
     private int SafePlay(AudioClip clip, float volume, bool loop)

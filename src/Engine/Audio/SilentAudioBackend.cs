@@ -52,6 +52,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
 
+    /// <summary>Every voice it holds now.</summary>
+    public IReadOnlyCollection<SilentVoice> Voices => voices.Values;
+
     /// <summary>What the backend holds for a voice, or null once it was stopped.</summary>
     public SilentVoice? Voice(int voice) => voices.TryGetValue(voice, out var v) ? v : null;
 

@@ -11,17 +11,27 @@ public sealed class InputState
 {
     private const int KeyCount = (int)Key.GamepadRightShoulder + 1;
     private const int MouseButtons = 3;
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
     private readonly bool[] liveKeys = new bool[KeyCount];
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] livePressedEdge = new bool[KeyCount];
+    // Every change of a mouse button waits here until a frame has seen it, so a click shorter
+    // than a frame (press and release, or release and press, between two frames) is never lost.
+    private const int MaxQueuedChanges = 16;
+
     private readonly bool[] liveMouse = new bool[MouseButtons];
     private readonly bool[] mouse = new bool[MouseButtons];
     private readonly bool[] previousMouse = new bool[MouseButtons];
-    private readonly bool[] liveMouseEdge = new bool[MouseButtons];
+    private readonly Queue<(bool Down, Vector2 At)>[] mouseChanges = [new(), new(), new()];
     private readonly Dictionary<string, float> virtualAxes = new();
+    private readonly bool[] liveActions = new bool[ActionCount];
+    private readonly bool[] liveActionEdge = new bool[ActionCount];
+    private readonly bool[] actions = new bool[ActionCount];
+    private readonly bool[] previousActions = new bool[ActionCount];
     private Vector2 liveMouseDelta;
+    private float liveWheel;
     private Vector2 liveLeftStick;
     private Vector2 liveRightStick;
 
@@ -40,6 +50,18 @@ public sealed class InputState
     public float MouseSensitivity { get; set; } = 0.1f;
 
     public float GamepadLookSpeed { get; set; } = 3f;
+
+    /// <summary>Mouse wheel notches turned this frame; positive away from the player.</summary>
+    public float MouseWheel { get; private set; }
+
+    /// <summary>The keyboard keys of each action.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Moving the mouse (or the right stick) forward looks down instead of up.</summary>
+    public bool InvertLook { get; set; }
+
+    /// <summary>Off: the host hands no gamepad input over.</summary>
+    public bool GamepadEnabled { get; set; } = true;
 
     /// <summary>
     /// The mouse turns the camera only while the right button is held, so the pointer can
@@ -68,22 +90,46 @@ public sealed class InputState
         liveKeys[(int)key] = down;
     }
 
+    /// <summary>
+    /// A mouse button went down or up. Hosts call it for every press and release, in order;
+    /// each change reaches the game in a frame of its own, at the pointer position it had.
+    /// </summary>
     public void SetMouseButton(int button, bool down)
     {
-        if (button < 0 || button >= MouseButtons)
+        if (button < 0 || button >= MouseButtons || liveMouse[button] == down)
         {
             return;
         }
 
-        if (down && !liveMouse[button])
+        var changes = mouseChanges[button];
+        if (changes.Count >= MaxQueuedChanges)
         {
-            liveMouseEdge[button] = true;
+            // A flood the frames cannot keep up with: drop the oldest press and release together.
+            changes.Dequeue();
+            changes.Dequeue();
         }
 
+        changes.Enqueue((down, LiveMousePosition));
         liveMouse[button] = down;
     }
 
     public void SetMousePosition(Vector2 position) => LiveMousePosition = position;
+
+    public void AddMouseWheel(float notches) => liveWheel += notches;
+
+    /// <summary>
+    /// Holds an action whatever its keys are: the on-screen controls and the demo driver press
+    /// actions, so they keep working when the player rebinds the keyboard.
+    /// </summary>
+    public void SetAction(InputAction action, bool down)
+    {
+        if (down && !liveActions[(int)action])
+        {
+            liveActionEdge[(int)action] = true;
+        }
+
+        liveActions[(int)action] = down;
+    }
 
     public void AddMouseDelta(Vector2 delta) => liveMouseDelta += delta;
 
@@ -100,6 +146,12 @@ public sealed class InputState
     {
         Array.Clear(liveKeys);
         Array.Clear(liveMouse);
+        foreach (var changes in mouseChanges)
+        {
+            changes.Clear();
+        }
+
+        Array.Clear(liveActions);
         virtualAxes.Clear();
         liveLeftStick = liveRightStick = Vector2.Zero;
     }
@@ -114,13 +166,35 @@ public sealed class InputState
         }
 
         Array.Copy(mouse, previousMouse, MouseButtons);
+        Vector2? clickedAt = null;
         for (int i = 0; i < MouseButtons; i++)
         {
-            mouse[i] = liveMouse[i] || liveMouseEdge[i];
-            liveMouseEdge[i] = false;
+            if (mouseChanges[i].TryDequeue(out var change))
+            {
+                mouse[i] = change.Down;
+                if (i == 0)
+                {
+                    clickedAt = change.At;
+                }
+            }
+            else
+            {
+                mouse[i] = liveMouse[i];
+            }
         }
 
-        MousePosition = LiveMousePosition;
+        Array.Copy(actions, previousActions, ActionCount);
+        for (int i = 0; i < ActionCount; i++)
+        {
+            actions[i] = !Blocked && (liveActions[i] || liveActionEdge[i]);
+            liveActionEdge[i] = false;
+        }
+
+        MouseWheel = Blocked ? 0f : liveWheel;
+        liveWheel = 0f;
+
+        // A press or release of the main button is seen where it happened.
+        MousePosition = clickedAt ?? LiveMousePosition;
         MouseDelta = Blocked ? Vector2.Zero : liveMouseDelta;
         liveMouseDelta = Vector2.Zero;
         LeftStick = Blocked ? Vector2.Zero : liveLeftStick;
@@ -135,6 +209,13 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
 
+    /// <summary>True while a key of the action (or an on-screen control for it) is held.</summary>
+    public bool GetAction(InputAction action) => actions[(int)action] || Bindings.IsHeld(this, action);
+
+    /// <summary>True in the frame the action was pressed.</summary>
+    public bool GetActionDown(InputAction action) =>
+        (actions[(int)action] && !previousActions[(int)action]) || Bindings.WentDown(this, action);
+
     public bool GetMouseButton(int button) => button is >= 0 and < MouseButtons && mouse[button];
 
     public bool GetMouseButtonDown(int button) => GetMouseButton(button) && !previousMouse[button];
@@ -148,17 +229,18 @@ public sealed class InputState
         switch (axis)
         {
             case "Horizontal":
-                v += (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
+                v += (GetAction(InputAction.MoveRight) ? 1f : 0f) - (GetAction(InputAction.MoveLeft) ? 1f : 0f);
                 v += LeftStick.X;
                 return Math.Clamp(v, -1f, 1f);
             case "Vertical":
-                v += (GetKey(Key.W) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(Key.S) || GetKey(Key.Down) ? 1f : 0f);
+                v += (GetAction(InputAction.MoveForward) ? 1f : 0f) - (GetAction(InputAction.MoveBack) ? 1f : 0f);
                 v -= LeftStick.Y;
                 return Math.Clamp(v, -1f, 1f);
             case "Mouse X":
                 return v + LookDelta.X * MouseSensitivity + RightStick.X * GamepadLookSpeed;
             case "Mouse Y":
-                return v - LookDelta.Y * MouseSensitivity - RightStick.Y * GamepadLookSpeed;
+                float look = -LookDelta.Y * MouseSensitivity - RightStick.Y * GamepadLookSpeed;
+                return v + (InvertLook ? -look : look);
             default:
                 return v;
         }

@@ -16,9 +16,17 @@ public sealed class AppFolders
     /// <summary>Where the settings store, the log and other written files live.</summary>
     public string PersistentDataPath { get; }
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/<paramref name="gameName"/> or ~/.local/share/<paramref name="gameName"/>.</summary>
+    /// <summary>
+    /// The default data folder: $XDG_DATA_HOME/<paramref name="gameName"/> or
+    /// ~/.local/share/<paramref name="gameName"/>; on Windows %LOCALAPPDATA%\<paramref name="gameName"/>.
+    /// </summary>
     public static string DefaultDataDirectory(string gameName)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), gameName);
+        }
+
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg

@@ -49,6 +49,9 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Where a damaged file was moved at open, or null.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>Goes up with every write and delete, so a reader can tell cheaply that something changed.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>Every stored key, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys
     {
@@ -110,7 +113,13 @@ public sealed class SettingsStore : IDisposable
 
         lock (gate)
         {
-            if (!values.Remove(key) || !CanWrite(key))
+            if (!values.Remove(key))
+            {
+                return;
+            }
+
+            Revision++;
+            if (!CanWrite(key))
             {
                 return;
             }
@@ -152,6 +161,7 @@ public sealed class SettingsStore : IDisposable
         lock (gate)
         {
             values[key] = value;
+            Revision++;
             if (!CanWrite(key))
             {
                 return;

@@ -13,15 +13,21 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 720f;
 
     private int sortingOrder;
+    private bool registered;
 
-    /// <summary>Higher orders draw on top and get clicks first; a change takes effect at once.</summary>
+    /// <summary>Higher orders draw on top and get clicks first; a change takes effect at once, also on a live canvas.</summary>
     public int SortingOrder
     {
         get => sortingOrder;
         set
         {
+            if (sortingOrder == value)
+            {
+                return;
+            }
+
             sortingOrder = value;
-            if (IsActiveAndEnabled)
+            if (registered)
             {
                 GameObject.World.Ui.Sort();
             }
@@ -56,7 +62,15 @@ public sealed class Canvas : Component
     /// <summary>A canvas-unit rectangle in screen pixels.</summary>
     public UiRect ToScreen(UiRect r) => r.Scaled(ScaleFactor, Vector2.Zero);
 
-    protected internal override void OnEnable() => GameObject.World.Ui.Register(this);
+    protected internal override void OnEnable()
+    {
+        GameObject.World.Ui.Register(this);
+        registered = true;
+    }
 
-    protected internal override void OnDisable() => GameObject.World.Ui.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        GameObject.World.Ui.Unregister(this);
+        registered = false;
+    }
 }

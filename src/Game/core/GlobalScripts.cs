@@ -28,5 +28,11 @@ public static class GlobalScripts
     /// </summary>
     public static int CurrLevelIndex = 0;
 
+    /// <summary>
+    /// The mission that playing now means: the current one, or the last mission when none
+    /// follows it (after the last win), so no mission is ever built from an index past the end.
+    /// </summary>
+    public static int PlayableLevelIndex => Math.Clamp(CurrLevelIndex, 0, StoredKeys.MissionCount - 1);
+
     public static bool currIndex = false;
 }

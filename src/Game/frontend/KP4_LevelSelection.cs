@@ -96,6 +96,8 @@ public class KP4_LevelSelection : Component
 
     public void OnLoading()
     {
+        // Started without a pick after the last mission's win: that mission, not one past the end.
+        GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
         loading?.SetActive(true);
         bg?.SetActive(false);
         btns?.SetActive(false);

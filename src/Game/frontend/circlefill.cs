@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 
@@ -26,7 +27,8 @@ public class circlefill : Component
         img.Value += Time.DeltaTime / FillSeconds;
         if (loadingtext is not null)
         {
-            loadingtext.Content = img.Value.ToString("P0");
+            // The player's own number formatting ("67 %", "67%", "%67" ...), as the device shows it.
+            loadingtext.Content = img.Value.ToString("P0", CultureInfo.CurrentCulture);
             if (img.Value >= 1f)
             {
                 loadingtext.Content = "Done!";

@@ -36,7 +36,10 @@ public class GameDialogs : Component
     public AudioClip? lvlfail;
     public AudioClip? buttonSound;
 
-    /// <summary>Set by the failure dialog; while true neither the success nor the failure dialog runs again.</summary>
+    /// <summary>
+    /// Set by the first result dialog (success, failure, time's up, game over); while true no
+    /// result dialog runs again, so a won mission can neither be lost nor paid twice.
+    /// </summary>
     public bool diaCalled;
     public Text? finalTime;
 
@@ -53,6 +56,7 @@ public class GameDialogs : Component
         diaCalled = false;
     }
 
+    private PauseState? beforePause;
     private string? recordedText;
     private int recordedSeconds;
 
@@ -80,6 +84,7 @@ public class GameDialogs : Component
             Click();
             if (!startmission.again)
             {
+                RememberBeforePause();
                 TimeController.isGamePaused = true;
                 Show(btn_Paused, false, nameof(btn_Paused));
                 Dia_Paused(true);
@@ -129,6 +134,11 @@ public class GameDialogs : Component
 
     public void Dia_Paused(bool a)
     {
+        if (a)
+        {
+            RememberBeforePause();
+        }
+
         Click();
         startmission.again = true;
         Show(timebg, false, nameof(timebg));
@@ -145,13 +155,43 @@ public class GameDialogs : Component
     {
         Click();
         Dia_Paused(false);
-        Show(btn_Paused, true, nameof(btn_Paused));
-        Show(minicirclemap, true, nameof(minicirclemap));
-        TimeController.isGamePaused = false;
-        Time.TimeScale = 1f;
-        startmission.again = false;
-        ShowUI();
-        Music(true);
+        var before = beforePause;
+        beforePause = null;
+        if (before is null)
+        {
+            // Not opened as a pause (a scene's own resume control): back to plain play.
+            Show(btn_Paused, true, nameof(btn_Paused));
+            Show(minicirclemap, true, nameof(minicirclemap));
+            TimeController.isGamePaused = false;
+            Time.TimeScale = 1f;
+            startmission.again = false;
+            ShowUI();
+            Music(true);
+        }
+        else
+        {
+            // Back to exactly where the pause found the mission: the planting and a capture keep
+            // their half speed and their held soldier, a result stays stopped, and the HUD (the
+            // on-screen controls included) comes back as it was.
+            Restore(btn_Paused, before.PauseButton, nameof(btn_Paused));
+            Restore(minicirclemap, before.MiniMap, nameof(minicirclemap));
+            Restore(timebg, before.TimerBackground, nameof(timebg));
+            Restore(GetComponent<TimeController>()?.GameControls, before.Controls, "TimeController.GameControls");
+            Restore(zoomSprite, before.Zoom, nameof(zoomSprite));
+            TimeController.isGamePaused = before.GamePaused;
+            Time.TimeScale = before.TimeScale;
+            startmission.again = false;
+            if (before.SoldierLocked is bool locked)
+            {
+                Game_Manager_Script.LockSoldier(locked);
+            }
+
+            if (before.Music)
+            {
+                Music(true);
+            }
+        }
+
         CustomAnalytics.logLevelStarted("GamePlay_Resume", LevelText);
     }
 
@@ -164,6 +204,7 @@ public class GameDialogs : Component
             return;
         }
 
+        diaCalled = true;
         ClearUI();
         TimeController.isGamePaused = true;
         ShowAdd();
@@ -189,6 +230,7 @@ public class GameDialogs : Component
         }
 
         diaCalled = true;
+        TakeDownBombPanel();
         TimeController.isGamePaused = true;
         OwnAudio()?.PlayOneShot(lvlfail);
         Show(timebg, false, nameof(timebg));
@@ -213,6 +255,13 @@ public class GameDialogs : Component
 
     public void Dia_TimesUp()
     {
+        if (diaCalled)
+        {
+            return;
+        }
+
+        diaCalled = true;
+        TakeDownBombPanel();
         startmission.again = true;
         OwnAudio()?.PlayOneShot(lvlfail);
         TimeController.isGamePaused = true;
@@ -230,6 +279,13 @@ public class GameDialogs : Component
 
     public void Dia_GameOver()
     {
+        if (diaCalled)
+        {
+            return;
+        }
+
+        diaCalled = true;
+        TakeDownBombPanel();
         startmission.again = true;
         TimeController.isGamePaused = true;
         Show(gameover, true, nameof(gameover));
@@ -276,6 +332,9 @@ public class GameDialogs : Component
         Time.TimeScale = 1f;
         SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
         CustomAnalytics.logLevelStarted("GamePlay_Restart", LevelText);
+
+        // After the last mission's win no mission follows: the reload plays that one again.
+        GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
     }
 
     /// <summary>Leaves the time scale alone: a reloaded mission's HUD sets it again.</summary>
@@ -293,6 +352,49 @@ public class GameDialogs : Component
         }
 
         CustomAnalytics.logLevelStarted("GamePlay_Next", LevelText);
+    }
+
+    // ---- pause and resume ------------------------------------------------------------------
+
+    /// <summary>Keeps the mission's state as the pause found it, once per pause.</summary>
+    private void RememberBeforePause()
+    {
+        if (beforePause is not null)
+        {
+            return;
+        }
+
+        var timer = GetComponent<TimeController>();
+        beforePause = new PauseState(
+            Time.TimeScale,
+            TimeController.isGamePaused,
+            Game_Manager_Script.ChosenController()?.LockMovement,
+            MusicPlaying(),
+            Shown(btn_Paused),
+            Shown(timebg),
+            Shown(minicirclemap),
+            Shown(timer?.GameControls),
+            Shown(zoomSprite));
+    }
+
+    private static bool? Shown(GameObject? obj) => EngineObject.Exists(obj) ? obj!.ActiveSelf : null;
+
+    private static void Restore(GameObject? obj, bool? shown, string field)
+    {
+        if (shown is bool visible)
+        {
+            Show(obj, visible, field);
+        }
+    }
+
+    /// <summary>A lost mission can take no fuse: the bomb panel goes with the result.</summary>
+    private static void TakeDownBombPanel()
+    {
+        var panel = Game_Manager_Script.Inst?.bombwarningstatement;
+        if (EngineObject.Exists(panel))
+        {
+            panel!.SetActive(false);
+        }
     }
 
     // ---- sounds and small helpers -------------------------------------------------------------
@@ -320,6 +422,12 @@ public class GameDialogs : Component
         {
             music?.Stop();
         }
+    }
+
+    private static bool MusicPlaying()
+    {
+        var holder = GameObject.Find("GamePlaySound");
+        return holder?.GetComponent<AudioSource>()?.IsPlaying ?? false;
     }
 
     /// <summary>Sets the main camera's clip to the jingle and plays it (it loops: the timer set the source so).</summary>

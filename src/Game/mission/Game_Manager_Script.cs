@@ -238,6 +238,12 @@ public class Game_Manager_Script : Component
     /// <summary>Starts the bomb's countdown; the bomb panel's controls pass their seconds.</summary>
     public void select_time(float settime)
     {
+        if (soldierun || SceneRefs.OnMainCamera<GameDialogs>(Me) is { diaCalled: true })
+        {
+            Debug.LogWarning($"{Me}: no fuse can be set once the mission is lost or over");
+            return;
+        }
+
         time = settime;
         timecheck = true;
         if (SceneRefs.Has(timecountdown, Me, nameof(timecountdown)))
@@ -303,6 +309,15 @@ public class Game_Manager_Script : Component
     public IEnumerator destinationdelay()
     {
         yield return new WaitForSeconds(5f);
+        if (soldierun)
+        {
+            // Caught while planting: the capture keeps the soldier, its half speed and its view,
+            // and a lost mission offers no fuse. The bomb still ends up on the target.
+            SceneRefs.SetActive(bombfitchar, false, Me, nameof(bombfitchar));
+            SceneRefs.SetActive(bombontank, true, Me, nameof(bombontank));
+            yield break;
+        }
+
         SceneRefs.SetActive(bombwarningstatement, false, Me, nameof(bombwarningstatement));
         Time.TimeScale = 1f;
         SceneRefs.SetActive(bombfitchar, false, Me, nameof(bombfitchar));
@@ -420,9 +435,18 @@ public class Game_Manager_Script : Component
         BurnTargets();
         yield return new WaitForSeconds(6f);
 
+        // Caught by a patrol since the blast: that capture is the one arrest, with its own alarm.
+        if (soldierun)
+        {
+            yield break;
+        }
+
         Silence();
         SoldiersRun(false);
         soldierun = true;
+
+        // The soldiers running in to arrest him must not catch him a second time.
+        caughtcheck = false;
         SceneRefs.SetActive(mobilecontrols, false, Me, nameof(mobilecontrols));
         Surrender();
         LockSoldier(true);
@@ -451,9 +475,13 @@ public class Game_Manager_Script : Component
         return SceneRefs.At(levels.playerss, SceneRefs.Soldier, Me, "LevelManager.playerss");
     }
 
+    /// <summary>The chosen soldier's character controller, or null with an error line.</summary>
+    internal static ThirdPersonController? ChosenController() =>
+        SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+
     internal static void LockSoldier(bool locked)
     {
-        var controller = SceneRefs.Get<ThirdPersonController>(ChosenSoldier(), Me, "the chosen soldier");
+        var controller = ChosenController();
         if (controller is not null)
         {
             controller.LockMovement = locked;

@@ -26,7 +26,7 @@ public class Start_game : Component
     /// <summary>Skips the intro; the scene binds it to <see cref="stopstartanim"/>.</summary>
     public GameObject? animationstopbt;
 
-    /// <summary>HUD items whose images are hidden during the intro of mission 1.</summary>
+    /// <summary>HUD items whose images are hidden during the intro and the briefing.</summary>
     public GameObject[] ItemsHide = Array.Empty<GameObject>();
 
     public Transform? cam;
@@ -54,6 +54,11 @@ public class Start_game : Component
             levelnumber!.Content = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
 
+        // Every mission keeps its HUD (pause button, clock, map, on-screen controls) behind the
+        // intro and the briefing; the mission start brings it out.
+        SetImages(ItemsHide, false, Me);
+        SceneRefs.SetActive(MiniMap, false, Me, nameof(MiniMap));
+
         if (i != 0)
         {
             stopstartanim();
@@ -67,8 +72,6 @@ public class Start_game : Component
                 follow.Enabled = true;
             }
 
-            SetImages(ItemsHide, false, Me);
-            SceneRefs.SetActive(MiniMap, false, Me, nameof(MiniMap));
             StartCoroutine(nameof(displayfirstcam));
         }
     }

@@ -100,6 +100,18 @@ public class Triggers : Component
     private void CaptureStart(Game_Manager_Script gm)
     {
         gm.caughtcheck = false;
+
+        // A caught soldier sets no fuse, and the planting figure gives way to the surrender.
+        if (EngineObject.Exists(gm.bombwarningstatement))
+        {
+            gm.bombwarningstatement!.SetActive(false);
+        }
+
+        if (EngineObject.Exists(gm.bombfitchar))
+        {
+            gm.bombfitchar!.SetActive(false);
+        }
+
         gm.SoldiersRun(true);
         Game_Manager_Script.soldierun = true;
         gm.Surrender();

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.UI;
-using Game.core;
 
 namespace Game.mission;
 
@@ -58,18 +57,16 @@ public class startmission : Component
     public void StartMission()
     {
         SceneRefs.Get<AudioSource>(GameObject, Me, "its own object")?.PlayOneShot(btnsound);
-        if (GlobalScripts.CurrLevelIndex == 0)
+        // The HUD waited behind the briefing in every mission, not only behind mission 1's intro.
+        var intro = Start_game.instance;
+        if (intro is null)
         {
-            var intro = Start_game.instance;
-            if (intro is null)
-            {
-                Engine.Diagnostics.Debug.LogError($"{Me}: no Start_game in the scene");
-            }
-            else
-            {
-                Start_game.SetImages(intro.ItemsHide, true, Me);
-                SceneRefs.SetActive(intro.MiniMap, true, Me, "Start_game.MiniMap");
-            }
+            Engine.Diagnostics.Debug.LogError($"{Me}: no Start_game in the scene");
+        }
+        else
+        {
+            Start_game.SetImages(intro.ItemsHide, true, Me);
+            SceneRefs.SetActive(intro.MiniMap, true, Me, "Start_game.MiniMap");
         }
 
         isMissionStarted = true;

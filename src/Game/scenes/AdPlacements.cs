@@ -73,17 +73,17 @@ public static class AdPlacements
         rewarded.AddComponent<RectTransform>().Stretch();
         var video = rewarded.AddComponent<RewardedVideo>();
 
-        // The ad SDK's own store buttons and a trailer video: a row over the stage floor, above the
-        // banner and left of the rotating icon of our cross-promotion.
-        var size = new Vector2(196f, 50f);
-        FrontUi.MenuButton(mainPanel, "Btn_Trailers", "GAME TRAILERS", BottomLeft, new Vector2(470f, -84f), size, () =>
+        // The ad SDK's own store buttons and a trailer video: a block beside the menu's settings
+        // column, above the banner and left of the rotating icon of our cross-promotion.
+        var size = new Vector2(196f, 64f);
+        FrontUi.MenuButton(mainPanel, "Btn_Trailers", "GAME TRAILERS", TopLeft, new Vector2(682f, 506f), size, () =>
         {
             click();
             video.OnShowRewardedVideo();
         }, FrontUi.Slate, 20f);
-        var rate = FrontUi.MenuButton(mainPanel, "Btn_AdRateUs", "RATE 5 STARS", BottomLeft, new Vector2(682f, -84f), size, click, FrontUi.Slate, 20f);
+        var rate = FrontUi.MenuButton(mainPanel, "Btn_AdRateUs", "RATE 5 STARS", TopLeft, new Vector2(682f, 584f), size, click, FrontUi.Slate, 20f);
         rate.GameObject.AddComponent<RateUS>();
-        var more = FrontUi.MenuButton(mainPanel, "Btn_AdMoreGames", "OUR GAMES", BottomLeft, new Vector2(894f, -84f), size, click, FrontUi.Slate, 20f);
+        var more = FrontUi.MenuButton(mainPanel, "Btn_AdMoreGames", "OUR GAMES", TopLeft, new Vector2(892f, 584f), size, click, FrontUi.Slate, 20f);
         more.GameObject.AddComponent<MoreGames>();
 
         selection.AddComponent<SelectionSceneAds>().sceneIndex = SoldierShop;

@@ -43,6 +43,62 @@ public class InputTests
         Assert.True(seen == string.Join(" ", frames), because + ": saw " + string.Join(" ", frames));
     }
 
+    /// <summary>Mouse button changes the host reported before each frame, and what the game saw per frame.</summary>
+    public static TheoryData<string, string, string> ClickCases => new()
+    {
+        // host per frame ("d" down, "u" up, in order, "-" nothing); seen per frame: H held, D went down, U went up, . nothing
+        { "du - -", "HD U .", "a click shorter than a frame: its press and its release each get a frame" },
+        { "d ud - -", "HD U HD H", "released and pressed again within one frame (a quick second click), then held" },
+        { "dudu - - -", "HD U HD U", "two whole clicks within one frame" },
+        { "d - u", "HD H U", "a slow click, one change a frame" },
+        { "- - -", ". . .", "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClickCases))]
+    public void Every_mouse_press_and_release_reaches_the_game(string host, string seen, string because)
+    {
+        using var w = new TestWorld();
+        var input = w.World.Input;
+        var frames = new List<string>();
+        var actions = host.Split(' ');
+        for (int f = 0; f < seen.Split(' ').Length; f++)
+        {
+            foreach (char c in f < actions.Length ? actions[f] : "-")
+            {
+                if (c != '-')
+                {
+                    input.SetMouseButton(0, c == 'd');
+                }
+            }
+
+            w.Step();
+            string s = (input.GetMouseButton(0) ? "H" : string.Empty) + (input.GetMouseButtonDown(0) ? "D" : string.Empty) + (input.GetMouseButtonUp(0) ? "U" : string.Empty);
+            frames.Add(s.Length == 0 ? "." : s);
+        }
+
+        Assert.True(seen == string.Join(" ", frames), because + ": saw " + string.Join(" ", frames));
+    }
+
+    [Fact]
+    public void A_press_and_release_are_seen_where_they_happened_even_if_the_pointer_moved_on()
+    {
+        using var w = new TestWorld();
+        var input = w.World.Input;
+        input.SetMousePosition(new Vector2(10, 20));
+        input.SetMouseButton(0, true);
+        input.SetMousePosition(new Vector2(30, 40));
+        input.SetMouseButton(0, false);
+        input.SetMousePosition(new Vector2(500, 600));
+
+        w.Step();
+        Assert.Equal((true, new Vector2(10, 20)), (input.GetMouseButtonDown(0), input.MousePosition));
+        w.Step();
+        Assert.Equal((true, new Vector2(30, 40)), (input.GetMouseButtonUp(0), input.MousePosition));
+        w.Step();
+        Assert.Equal(new Vector2(500, 600), input.MousePosition);
+    }
+
     [Theory]
     [InlineData(new[] { Key.W }, 0f, 1f)]
     [InlineData(new[] { Key.Up, Key.W }, 0f, 1f)] // two keys for one direction do not add up past 1

@@ -130,6 +130,20 @@ public class UiTests
     }
 
     [Fact]
+    public void A_live_canvas_given_a_higher_sorting_order_moves_on_top_at_once()
+    {
+        using var w = new TestWorld();
+        var low = new GameObject(w.World, "low").AddComponent<Canvas>();
+        low.SortingOrder = 20;
+        var late = new GameObject(w.World, "late").AddComponent<Canvas>();
+        Assert.Same(low, w.World.Ui.Canvases[^1]);
+        late.SortingOrder = 60; // set after the canvas went live, as a screen made at run time does
+        Assert.Same(late, w.World.Ui.Canvases[^1]);
+        late.SortingOrder = 0;
+        Assert.Same(low, w.World.Ui.Canvases[^1]);
+    }
+
+    [Fact]
     public void Button_tint_shows_its_state()
     {
         using var w = new TestWorld();

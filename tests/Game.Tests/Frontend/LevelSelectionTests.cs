@@ -59,6 +59,29 @@ public sealed class LevelSelectionTests : FrontEndFixture
     }
 
     [Fact]
+    public void The_new_marker_never_covers_a_mission_title_even_while_it_hops()
+    {
+        for (int open = 1; open <= 15; open++)
+        {
+            Prefs.SetInt("LevelOpen", open);
+            Host.Load(GameBuild.LevelSelectionScene);
+            Screen.ChangeScene(open - 1); // picking the newest sets its marker hopping
+            var marker = ChildOf(open - 1, 2).GetComponent<RectTransform>()!;
+            var titles = Enumerable.Range(0, 15).Select(i => Mission(i).Transform.Find("Title")!.GameObject.GetComponent<RectTransform>()!.GetCanvasRect()).ToList();
+            for (int frame = 0; frame < 60; frame++)
+            {
+                Host.Step();
+                var m = marker.GetCanvasRect();
+                foreach (var (t, i) in titles.Select((t, i) => (t, i)))
+                {
+                    bool overlap = m.X < t.X + t.Width && t.X < m.X + m.Width && m.Y < t.Y + t.Height && t.Y < m.Y + m.Height;
+                    Assert.False(overlap, $"the marker of mission {open} covers the title of mission {i + 1}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Picking_the_newest_plays_its_marker_picking_an_older_one_pulses_its_circle_instead()
     {
         Prefs.SetInt("LevelOpen", 4);
@@ -104,6 +127,34 @@ public sealed class LevelSelectionTests : FrontEndFixture
         Host.RunSeconds(0.2);
 
         Assert.Equal((GameBuild.GamePlayScene, 8), (Host.ActiveScene.Name, GlobalScripts.CurrLevelIndex));
+    }
+
+    [Fact]
+    public void The_loading_percentages_follow_the_players_number_formatting()
+    {
+        // A player whose numbers put the sign first, as Turkish does ("%20"); the store key makes
+        // the consent scene go straight to its splash ring.
+        var player = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        player.NumberFormat.PercentPositivePattern = 2;
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = player;
+        try
+        {
+            Prefs.SetInt(StoredKeys.ConsentAd, 1);
+            Host.Load(GameBuild.ConsentScene);
+            Host.RunSeconds(3);
+            Assert.Matches("^%[0-9]+$", TextOf("SplashLoading_Text"));
+
+            Prefs.SetInt("LevelOpen", 2);
+            Host.Load(GameBuild.LevelSelectionScene);
+            Click("Btn_Start");
+            Host.RunSeconds(3);
+            Assert.Equal("%20", TextOf("loading_Progress"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

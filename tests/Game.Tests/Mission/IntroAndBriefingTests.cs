@@ -44,13 +44,13 @@ public class IntroAndBriefingTests
     }
 
     [Fact]
-    public void Later_missions_show_the_briefing_in_the_first_frame_with_the_hud_untouched()
+    public void Later_missions_show_the_briefing_in_the_first_frame_with_the_hud_behind_it()
     {
         using var s = MissionScene.Start(4);
         Assert.True(s.IsShown("BriefingDialog"));
         Assert.DoesNotContain(s.Host.Log.Entries, e => e.Text == "display1stcam");
-        Assert.True(s.IsShown("MiniMap"));
-        Assert.True(s.Find("HudItemA").GetComponent<Image>()!.Enabled);
+        Assert.False(s.IsShown("MiniMap"));
+        Assert.False(s.Find("HudItemA").GetComponent<Image>()!.Enabled);
         Assert.False(s.MusicSource.IsPlaying);
 
         s.StartMission();

@@ -130,14 +130,16 @@ public class ResultDialogTests
     }
 
     [Fact]
-    public void Time_up_does_not_look_at_the_failure_guard()
+    public void A_result_is_final_time_up_after_a_failure_shows_and_logs_nothing()
     {
         using var s = MissionScene.Start(2);
         s.StartMission();
         s.Dialogs.Dia_Failed();
         s.Dialogs.Dia_TimesUp();
-        Assert.True(s.IsShown("TimesUpPanel"));
-        Assert.Equal(2, s.Events.Count(e => e == "level_started_GamePlay_Fail_1"));
+        s.Dialogs.Dia_GameOver();
+        Assert.False(s.IsShown("TimesUpPanel"));
+        Assert.False(s.IsShown("GameOverPanel"));
+        Assert.Equal(1, s.Events.Count(e => e == "level_started_GamePlay_Fail_1"));
     }
 
     [Fact]

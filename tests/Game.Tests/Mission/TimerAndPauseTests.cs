@@ -86,7 +86,8 @@ public class TimerAndPauseTests
         Assert.True(s.IsShown("Btn_Pause"));
         Assert.True(s.IsShown("MiniMap"));
         Assert.True(s.IsShown("TimeBg"));
-        Assert.False(s.IsShown("GameControls"));
+        Assert.True(s.IsShown("GameControls"));
+        Assert.True(s.IsShown("ZoomSprite"));
         Assert.False(TimeController.isGamePaused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(startmission.again);

@@ -10,7 +10,7 @@ public class DialogBindingTests
     [Fact]
     public void Pause_and_resume()
     {
-        using var run = Started(4);
+        using var run = GameplayRun.Started(4);
         run.Click("btn_Paused");
         run.Host.Step();
         Assert.NotNull(run.Host.Find("paused"));
@@ -31,7 +31,7 @@ public class DialogBindingTests
     [InlineData("DirectionPanal", "Btn_PlayGame", "DialogMission")]
     public void The_offer_and_help_panels_close_the_way_they_should(string panel, string button, string shownAfter)
     {
-        using var run = Started(5);
+        using var run = GameplayRun.Started(5);
         run.Host.FindAny(panel)!.SetActive(true);
         run.Host.Step();
 
@@ -50,7 +50,7 @@ public class DialogBindingTests
     [InlineData(true, "Btn_Main", GameBuild.MainMenuScene, 7)]
     public void The_result_panels_lead_on(bool won, string button, string scene, int index)
     {
-        using var run = Started(7);
+        using var run = GameplayRun.Started(7);
         if (won)
         {
             GamePlayResults.Win(run.Host);
@@ -64,14 +64,5 @@ public class DialogBindingTests
         run.Host.Step();
 
         Assert.Equal((scene, index), (run.Host.ActiveScene.Name, GlobalScripts.CurrLevelIndex));
-    }
-
-    private static GameplayRun Started(int mission)
-    {
-        var run = new GameplayRun(mission, 0, autoplay: false);
-        run.Load();
-        run.Click("Btn_StartMission");
-        run.Host.Step(3);
-        return run;
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Packages.ThirdPerson;
+using Engine.Physics;
 using Game.core;
 using Game.mission;
 using Game.mission.autoplay;
@@ -41,6 +44,28 @@ public sealed class GameplayRun : GameHostFixture
     public Game_Manager_Script Manager => Game_Manager_Script.Inst ?? throw new Xunit.Sdk.XunitException("no mission manager");
 
     public void Load() => Host.Load(GameBuild.GamePlayScene);
+
+    /// <summary>A run of the mission with soldier k, its briefing's START pressed and three frames played.</summary>
+    public static GameplayRun Started(int mission, int soldier = 0)
+    {
+        var run = new GameplayRun(mission, soldier, autoplay: false);
+        run.Load();
+        run.Click("Btn_StartMission");
+        run.Host.Step(3);
+        return run;
+    }
+
+    /// <summary>The chosen soldier's character controller.</summary>
+    public ThirdPersonController SoldierController => LevelManager.instance!.playerss[Soldier].GetComponent<ThirdPersonController>()!;
+
+    /// <summary>On the ground in the middle of a sight cone or search-light beam of the running mission.</summary>
+    public Vector3 CaughtSpot()
+    {
+        var level = LevelManager.instance!.Levels[Mission - 1];
+        var zone = level.GetComponentsInChildren<Collider>().First(c => c.IsTrigger && c.GameObject.CompareTag("Caught"));
+        var at = zone.Bounds.Center;
+        return new Vector3(at.X, 0f, at.Z);
+    }
 
     /// <summary>Plays until the demo driver reports a result (at most ten minutes of frames).</summary>
     public AutoplayPhase PlayOut()

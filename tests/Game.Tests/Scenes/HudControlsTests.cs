@@ -47,14 +47,43 @@ public class HudControlsTests
         run.Host.ReleaseKey(Key.W);
     }
 
-    [Fact]
-    public void A_crouch_zone_lights_the_action_prompt_until_he_leaves_it()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(13)]
+    public void The_hud_waits_behind_the_briefing_and_comes_out_with_the_start(int mission)
     {
-        using var run = new GameplayRun(3, 0, autoplay: false);
+        using var run = new GameplayRun(mission, 0, autoplay: false);
         run.Load();
+        if (run.Host.Find("animationstopbt") is not null)
+        {
+            run.Click("animationstopbt");
+        }
+
+        run.Host.Step(2);
+        Assert.NotNull(run.Host.Find("DialogMission"));
+        string[] hud = { "btn_Paused", "timebg", "timeTM", "Stick", "StickKnob", "Btn_Jump", "Btn_Jump_Text", "Btn_Run", "Btn_ZoomIn" };
+        Assert.All(hud, name => Assert.False(Drawn(run, name), name + " shows behind the briefing"));
+        Assert.Null(run.Host.Find("MiniMap"));
+
         run.Click("Btn_StartMission");
-        run.Host.Step(5);
-        var soldier = LevelManager.instance!.playerss[0].GetComponent<ThirdPersonController>()!;
+        run.Host.Step(2);
+        Assert.All(hud, name => Assert.True(Drawn(run, name), name + " is missing after the start"));
+        Assert.NotNull(run.Host.Find("MiniMap"));
+    }
+
+    /// <summary>Whether the player sees the object: active, with its picture or text switched on.</summary>
+    private static bool Drawn(GameplayRun run, string name)
+    {
+        var go = run.Host.Find(name);
+        return go is not null && go.GetComponents<Engine.UI.Graphic>().Any(g => g.Enabled);
+    }
+
+    [Fact]
+    public void A_crouch_zone_lights_the_action_prompt_while_he_is_free_to_act_on_it()
+    {
+        using var run = GameplayRun.Started(3);
+        var soldier = run.SoldierController;
         var prompt = run.Host.FindAny("action")!.GetComponent<HudPrompt>()!;
         Assert.False(prompt.Showing);
 
@@ -63,6 +92,23 @@ public class HudControlsTests
         run.Host.Step(3);
         Assert.True(prompt.Showing);
         Assert.Equal("Press C to crouch and sneak", run.Host.FindAny("action_Text")!.GetComponent<Engine.UI.Text>()!.Content);
+
+        // A dialog holds him: the prompt goes, and comes back with the resume...
+        run.Click("btn_Paused");
+        run.Host.Step();
+        Assert.False(prompt.Showing);
+        Assert.All(run.Host.FindAny("action")!.GetComponentsInChildren<Engine.UI.Graphic>(includeInactive: true), g => Assert.False(g.Enabled));
+        run.Click("Btn_Resume");
+        run.Host.Step();
+        Assert.True(prompt.Showing);
+
+        // ...and every sequence (planting, capture, blast view) holds him through the same lock.
+        soldier.LockMovement = true;
+        run.Host.Step();
+        Assert.False(prompt.Showing);
+        soldier.LockMovement = false;
+        run.Host.Step();
+        Assert.True(prompt.Showing);
 
         soldier.Teleport(zone.Transform.Position + new Vector3(0f, 0f, -12f), soldier.Transform.Rotation);
         run.Host.Step(3);

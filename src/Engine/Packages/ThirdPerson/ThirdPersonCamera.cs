@@ -41,6 +41,14 @@ public class ThirdPersonCamera : Component
 
     public float MinDistance { get; set; } = 0.4f;
 
+    /// <summary>How far one notch of the mouse wheel moves the camera in (0: the wheel does nothing).</summary>
+    public float WheelZoomStep { get; set; } = 0.6f;
+
+    /// <summary>The nearest and farthest the wheel takes <see cref="Distance"/>.</summary>
+    public float ZoomMin { get; set; } = 2.2f;
+
+    public float ZoomMax { get; set; } = 7f;
+
     /// <summary>Heading in degrees (0 looks along +Z).</summary>
     public float Yaw { get; private set; }
 
@@ -91,6 +99,11 @@ public class ThirdPersonCamera : Component
         {
             Yaw = MathUtil.Wrap360(Yaw + world.Input.GetAxis("Mouse X") * Sensitivity);
             Pitch = Math.Clamp(Pitch - world.Input.GetAxis("Mouse Y") * Sensitivity, MinPitch, MaxPitch);
+            float wheel = world.Input.MouseWheel;
+            if (wheel != 0f && WheelZoomStep > 0f)
+            {
+                Distance = Math.Clamp(Distance - wheel * WheelZoomStep, ZoomMin, Math.Max(ZoomMin, ZoomMax));
+            }
         }
 
         Place();

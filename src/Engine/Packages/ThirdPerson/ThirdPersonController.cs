@@ -243,13 +243,13 @@ public class ThirdPersonController : Component, IPhysicsBody
         if (acceptInput)
         {
             wish = ReadMoveInput(input);
-            runHeld = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) || input.GetKey(Key.GamepadLeftShoulder);
-            if (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.GamepadEast))
+            runHeld = input.GetAction(InputAction.Run) || input.GetKey(Key.GamepadLeftShoulder);
+            if (input.GetActionDown(InputAction.Crouch) || input.GetKeyDown(Key.GamepadEast))
             {
                 crouchToggleRequested = true;
             }
 
-            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadSouth))
+            if (input.GetActionDown(InputAction.Jump) || input.GetKeyDown(Key.GamepadSouth))
             {
                 jumpRequested = true;
             }

@@ -21,7 +21,7 @@ public sealed class AutoplayDriver : Component
     private const float Arrive = 0.5f;
     private const float StuckSeconds = 4f;
 
-    private readonly List<Key> releaseNextFrame = new();
+    private readonly List<InputAction> releaseNextFrame = new();
     private int step;
     private float stepTime;
     private float bestDistance = float.MaxValue;
@@ -68,7 +68,7 @@ public sealed class AutoplayDriver : Component
         var world = GameObject.World;
         foreach (var key in releaseNextFrame)
         {
-            world.Input.SetKey(key, false);
+            world.Input.SetAction(key, false);
         }
 
         releaseNextFrame.Clear();
@@ -391,19 +391,19 @@ public sealed class AutoplayDriver : Component
         // Lean into the wall ahead and keep pressing Space until the climb starts.
         Vector3 f = soldier.Transform.Forward;
         Steer(soldier, new Vector2(soldier.Transform.Position.X + f.X * 3f, soldier.Transform.Position.Z + f.Z * 3f), run: false);
-        Tap(Key.Space);
+        Tap(InputAction.Jump);
     }
 
     private void Stance(ThirdPersonController soldier, bool crouch)
     {
         if (soldier.IsCrouching != crouch)
         {
-            Tap(Key.C);
+            Tap(InputAction.Crouch);
         }
     }
 
     /// <summary>Presses a key for one frame; a third of a second apart at most, as the controller needs a frame to react.</summary>
-    private void Tap(Key key)
+    private void Tap(InputAction action)
     {
         float now = (float)GameObject.World.Time.RealTime;
         if (now - lastTap < 0.35f)
@@ -412,8 +412,8 @@ public sealed class AutoplayDriver : Component
         }
 
         lastTap = now;
-        GameObject.World.Input.SetKey(key, true);
-        releaseNextFrame.Add(key);
+        GameObject.World.Input.SetAction(action, true);
+        releaseNextFrame.Add(action);
     }
 
     private void Run(bool run)
@@ -421,12 +421,12 @@ public sealed class AutoplayDriver : Component
         var input = GameObject.World.Input;
         if (run)
         {
-            input.SetKey(Key.LeftShift, true);
+            input.SetAction(InputAction.Run, true);
             holdingRun = true;
         }
         else if (holdingRun)
         {
-            input.SetKey(Key.LeftShift, false);
+            input.SetAction(InputAction.Run, false);
             holdingRun = false;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -8,6 +9,7 @@ using Game.consent;
 using Game.crosspromo;
 using Game.frontend;
 using Game.scenes.mainmenu;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.consent;
@@ -87,6 +89,9 @@ public static class ConsentScene
             panel.Ok.OnClick.AddListener(controller.On_consentokbutton);
             panel.Privacy.OnClick.AddListener(() => privacy.Screen.SetActive(true));
         }
+
+        var options = OptionsOverlay.Build(world, ToneGenerator.Click("click"));
+        options.AddBackStep(privacy.Screen, MenuOptions.ButtonIn(privacy.Screen, "Btn_PrivacyClose"));
     }
 
     private sealed record Splash(GameObject Screen, GameObject Plain, Text LoadingLine, Image Disclaimer);

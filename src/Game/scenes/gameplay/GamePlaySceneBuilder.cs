@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.core;
 using Game.mission;
+using Game.settings;
 using Game.mission.autoplay;
 using Art.Looks;
 using Art.Sound;
@@ -23,6 +24,13 @@ public static class GamePlaySceneBuilder
     {
         _ = scene;
         var world = Runtime.World;
+        if (GlobalScripts.CurrLevelIndex != GlobalScripts.PlayableLevelIndex)
+        {
+            // No mission follows the last one: never an empty mission over bare ground.
+            world.Log.Warning($"mission index {GlobalScripts.CurrLevelIndex} names no mission; playing mission {GlobalScripts.PlayableLevelIndex + 1}");
+            GlobalScripts.CurrLevelIndex = GlobalScripts.PlayableLevelIndex;
+        }
+
         IReadOnlyList<LevelData> levels;
         try
         {
@@ -78,6 +86,7 @@ public static class GamePlaySceneBuilder
         play.Player = soldiers.Transforms;
 
         var music = new GameObject(world, "GamePlaySound").AddComponent<AudioSource>();
+        music.IsMusic = true;
         music.Clip = GameSounds.GamePlayMusic;
         music.Loop = true;
         music.Volume = 0.35f;
@@ -183,6 +192,8 @@ public static class GamePlaySceneBuilder
         dialogs.buttonSound = GameSounds.ButtonClick;
         dialogs.finalTime = parts.FinalTime;
         dialogs.zoomSprite = hud.Zoom;
+
+        MissionOptions.Attach(world, hud, parts, timer, dialogs, GlobalScripts.CurrLevelIndex + 1);
 
         // The scene starts with the soldier held until the briefing's start frees him.
         foreach (var s in soldiers.Soldiers)

@@ -24,6 +24,20 @@ public static class GameplayDialogs
         string missionLine = $"MISSION {mission} OF 15";
         var canvas = Canvas("Dialogs", 20);
 
+        // Shown once the bomb is planted: the three fuse times. Made first, so that every dialog
+        // (the results above all) draws over it and its dim layer keeps clicks off it.
+        var bomb = Panel(canvas, "BombWarning", BottomCenter, new Vector2(0f, -40f), new Vector2(720f, 190f), new Color(0.16f, 0.03f, 0.02f, 0.9f), 22f);
+        bomb.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.45f, 0.25f, 0.8f);
+        Label(bomb, "BombWarning_Title", "BOMB PLANTED  -  SET THE TIMER", 30f, TopCenter, new Vector2(0f, 14f), new Vector2(700f, 40f), bold: true, color: Gold);
+        Label(bomb, "BombWarning_Hint", "then run out of the red ring", 20f, TopCenter, new Vector2(0f, 52f), new Vector2(700f, 28f), color: MutedTextColor);
+        foreach (var (seconds, x) in new[] { (10, -230f), (20, 0f), (30, 230f) })
+        {
+            int s = seconds;
+            Button(bomb, "Btn_Time" + s, s + " SEC", TopCenter, new Vector2(x, 92f), new Vector2(200f, 76f), () => manager()?.select_time(s), DangerButton, 32f);
+        }
+
+        bomb.SetActive(false);
+
         // The briefing: mission number, what to do, start.
         var briefing = Modal(canvas, "DialogMission", new Vector2(820f, 470f), 0.25f);
         var bp = PanelOf(briefing);
@@ -98,19 +112,6 @@ public static class GameplayDialogs
 
         var health = Offer(canvas, "DiagetHealth", "LOW HEALTH", "Patch up and carry on?", dialogs.GameResume, dialogs.cross);
         var nitro = Offer(canvas, "GetMoreNitros", "OUT OF NITRO", "Refill and carry on?", dialogs.GameResume, dialogs.Nitrocross);
-
-        // Shown once the bomb is planted: the three fuse times.
-        var bomb = Panel(canvas, "BombWarning", BottomCenter, new Vector2(0f, -40f), new Vector2(720f, 190f), new Color(0.16f, 0.03f, 0.02f, 0.9f), 22f);
-        bomb.GetComponent<Image>()!.OutlineColor = new Color(1f, 0.45f, 0.25f, 0.8f);
-        Label(bomb, "BombWarning_Title", "BOMB PLANTED  -  SET THE TIMER", 30f, TopCenter, new Vector2(0f, 14f), new Vector2(700f, 40f), bold: true, color: Gold);
-        Label(bomb, "BombWarning_Hint", "then run out of the red ring", 20f, TopCenter, new Vector2(0f, 52f), new Vector2(700f, 28f), color: MutedTextColor);
-        foreach (var (seconds, x) in new[] { (10, -230f), (20, 0f), (30, 230f) })
-        {
-            int s = seconds;
-            Button(bomb, "Btn_Time" + s, s + " SEC", TopCenter, new Vector2(x, 92f), new Vector2(200f, 76f), () => manager()?.select_time(s), DangerButton, 32f);
-        }
-
-        bomb.SetActive(false);
 
         return new DialogParts
         {

@@ -44,11 +44,12 @@ public static class GameplayHud
         var compass = compassGo.AddComponent<KP4MiniMapCompass>();
         compass.Player = soldiers;
 
-        var action = Prompt(canvas, "action", "SPACE  climb over      C  crouch", new Vector2(0f, -200f));
+        // The prompts sit at the left edge, clear of the soldier, who stands in the middle of the view.
+        var action = Prompt(canvas, "action", "SPACE  climb over      C  crouch", new Vector2(24f, -34f));
         var prompt = action.GetComponent<HudPrompt>()!;
         prompt.Caption = action.Transform.Find("action_Text")!.GameObject.GetComponent<Text>();
         prompt.Captions = new[] { ("ClimbUp", "Press SPACE to climb over the wall"), ("Crouch", "Press C to crouch and sneak") };
-        var actionrun = Prompt(canvas, "actionrun", "Hold SHIFT to run", new Vector2(0f, -256f));
+        var actionrun = Prompt(canvas, "actionrun", "Hold SHIFT to run", new Vector2(24f, 26f));
 
         // The box behind the countdown comes and goes with the countdown text.
         var countdownBox = Panel(canvas, "BombCountdownBox", TopCenter, new Vector2(0f, 86f), new Vector2(170f, 66f), new Color(0.25f, 0.02f, 0.02f, 0.8f), 16f);
@@ -111,10 +112,10 @@ public static class GameplayHud
 
     private static GameObject Prompt(GameObject canvas, string name, string caption, Vector2 position)
     {
-        var go = Panel(canvas, name, BottomCenter, position, new Vector2(460f, 48f), new Color(0.05f, 0.08f, 0.05f, 0.78f), 22f);
+        var go = Panel(canvas, name, MiddleLeft, position, new Vector2(440f, 48f), new Color(0.05f, 0.08f, 0.05f, 0.78f), 22f);
         var image = go.GetComponent<Image>()!;
         image.OutlineColor = new Color(0.6f, 0.95f, 0.5f, 0.7f);
-        var text = Label(go, name + "_Text", caption, 24f, Center, Vector2.Zero, new Vector2(440f, 44f), bold: true, color: new Color(0.75f, 1f, 0.65f));
+        var text = Label(go, name + "_Text", caption, 24f, Center, Vector2.Zero, new Vector2(424f, 44f), bold: true, color: new Color(0.75f, 1f, 0.65f));
         var animator = go.AddComponent<Animator>();
         animator.Controller = PromptMachine;
         animator.Enabled = false;
@@ -135,20 +136,20 @@ public static class GameplayHud
         pad.Knob = knob.GetComponent<RectTransform>();
         pad.Reach = 64f;
 
-        Key(root, "Btn_Jump", "JUMP", Engine.Input.Key.Space, new Vector2(-40f, -60f), 104f);
-        Key(root, "Btn_Crouch", "CROUCH", Engine.Input.Key.C, new Vector2(-164f, -40f), 84f);
-        Key(root, "Btn_Run", "RUN", Engine.Input.Key.LeftShift, new Vector2(-70f, -184f), 84f);
+        Key(root, "Btn_Jump", "JUMP", InputAction.Jump, new Vector2(-40f, -60f), 104f);
+        Key(root, "Btn_Crouch", "CROUCH", InputAction.Crouch, new Vector2(-164f, -40f), 84f);
+        Key(root, "Btn_Run", "RUN", InputAction.Run, new Vector2(-70f, -184f), 84f);
         return root;
     }
 
-    private static void Key(GameObject parent, string name, string caption, Key key, Vector2 position, float size)
+    private static void Key(GameObject parent, string name, string caption, InputAction action, Vector2 position, float size)
     {
         var go = Panel(parent, name, BottomRight, position, new Vector2(size, size), new Color(0.1f, 0.12f, 0.1f, 0.55f), size / 2f);
         var face = go.GetComponent<Image>()!;
         face.OutlineColor = new Color(1f, 1f, 1f, 0.4f);
         Label(go, name + "_Text", caption, size > 90f ? 24f : 19f, Center, Vector2.Zero, new Vector2(size, size), bold: true);
         var k = go.AddComponent<OnScreenKey>();
-        k.Key = key;
+        k.Action = action;
         k.Face = face;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Storage;
 using Engine.UI;
@@ -13,6 +14,7 @@ namespace Game.scenes.gameplay;
 /// An action prompt of the HUD. The zones switch the prompt's state machine on and off;
 /// the prompt shows, and pulses with the machine's cycle, only while it runs. One prompt
 /// serves several zones, so while it shows it names the action of the zone the soldier is in.
+/// It stays away while the soldier is held, since he cannot act on it then.
 /// </summary>
 public sealed class HudPrompt : Component
 {
@@ -39,7 +41,8 @@ public sealed class HudPrompt : Component
 
     protected override void LateUpdate()
     {
-        bool on = animator is not null && animator.Enabled;
+        // A held soldier (planting, a capture, a blast view, a dialog) can act on no prompt.
+        bool on = animator is not null && animator.Enabled && !SoldierHeld();
         if (on && !Showing)
         {
             NameTheZone();
@@ -48,16 +51,24 @@ public sealed class HudPrompt : Component
         Apply(on, on ? animator!.CurrentStateNormalizedTime : 0f);
     }
 
-    private void NameTheZone()
+    private static GameObject? ChosenSoldier()
     {
         var soldiers = LevelManager.instance?.playerss;
         int k = Prefs.GetInt(StoredKeys.MyPlayers, 0);
-        if (Caption is null || Captions.Length == 0 || soldiers is null || k < 0 || k >= soldiers.Length)
+        return soldiers is not null && k >= 0 && k < soldiers.Length ? soldiers[k] : null;
+    }
+
+    private static bool SoldierHeld() => ChosenSoldier()?.GetComponent<ThirdPersonController>() is { LockMovement: true };
+
+    private void NameTheZone()
+    {
+        var soldier = ChosenSoldier();
+        if (Caption is null || Captions.Length == 0 || soldier is null)
         {
             return;
         }
 
-        Vector3 at = soldiers[k].Transform.Position + new Vector3(0f, 0.9f, 0f);
+        Vector3 at = soldier.Transform.Position + new Vector3(0f, 0.9f, 0f);
         GameObject.World.Physics.OverlapSphere(at, 0.6f, touching, triggers: QueryTriggers.Collide);
         foreach (var c in touching)
         {

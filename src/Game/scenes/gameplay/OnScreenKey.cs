@@ -5,15 +5,14 @@ using Engine.UI;
 namespace Game.scenes.gameplay;
 
 /// <summary>
-/// An on-screen control that holds a key while the mouse (a finger) is pressed on it: run
-/// holds Shift, crouch taps C, jump taps Space. The key is held again every frame, because
-/// the window writes the real keyboard's state before each frame.
+/// An on-screen control that holds an action while the mouse (a finger) is pressed on it:
+/// run, crouch or jump, whatever keys the player has bound to them.
 /// </summary>
 public sealed class OnScreenKey : Component
 {
     private bool holding;
 
-    public Key Key { get; set; } = Key.Space;
+    public InputAction Action { get; set; } = InputAction.Jump;
 
     /// <summary>The picture that lights up while held.</summary>
     public Image? Face { get; set; }
@@ -38,15 +37,11 @@ public sealed class OnScreenKey : Component
         if (!holding && input.GetMouseButtonDown(0) && rt.GetCanvasRect().Contains(p))
         {
             holding = true;
+            input.SetAction(Action, true);
         }
         else if (holding && !input.GetMouseButton(0))
         {
             Release();
-        }
-
-        if (holding)
-        {
-            input.SetKey(Key, true);
         }
 
         if (Face is not null)
@@ -66,6 +61,6 @@ public sealed class OnScreenKey : Component
     private void Release()
     {
         holding = false;
-        GameObject.World.Input.SetKey(Key, false);
+        GameObject.World.Input.SetAction(Action, false);
     }
 }

@@ -12,6 +12,7 @@ using Game.frontend;
 using Game.scenes.consent;
 using Game.scenes.crosspromo;
 using Game.scenes.mainmenu;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.levelselection;
@@ -84,6 +85,7 @@ public static class LevelSelectionScene
         PromoPanels.RotatingIcon(btns, "MiniAdIcon", MiddleRight, new Vector2(-4f, 4f), 104f, "FREE", 2);
 
         screen.loading = LoadingPanel(canvas);
+        SelectionOptions.Attach(world, screen.buttonSound!, btns, buttons);
         AdPlacements.Facade(world);
         AdPlacements.LevelSelection(btns, screen.loading);
     }
@@ -126,9 +128,10 @@ public static class LevelSelectionScene
         // 1: the play badge, hidden on locked missions.
         FrontUi.Picture(go, "Picture", MenuArt.Play, BottomRight, new Vector2(6f, 4f), new Vector2(44f, 44f));
 
-        // 2: the newest mission's marker; its animation waits for the player to pick it.
+        // 2: the newest mission's marker; its animation waits for the player to pick it. It sits on
+        // the medallion's top, low enough that even its hop stays clear of the row above's titles.
         var marker = Child(go, "NewMarker");
-        marker.AddComponent<RectTransform>().Place(TopCenter, new Vector2(0f, -26f), new Vector2(84f, 32f));
+        marker.AddComponent<RectTransform>().Place(TopCenter, new Vector2(0f, 12f), new Vector2(84f, 32f));
         var ribbon = marker.AddComponent<Image>();
         ribbon.Color = new Color(0.86f, 0.24f, 0.14f);
         ribbon.CornerRadius = 8f;

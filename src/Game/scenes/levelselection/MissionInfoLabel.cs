@@ -34,7 +34,8 @@ public sealed class MissionInfoLabel : Component
             Opened.Content = string.Create(CultureInfo.InvariantCulture, $"{Math.Clamp(Prefs.GetInt(StoredKeys.LevelOpen, 0), 0, StoredKeys.MissionCount)} / {StoredKeys.MissionCount} OPEN");
         }
 
-        int index = GlobalScripts.CurrLevelIndex;
+        // Past the last mission (after its win) the screen names the mission START will play.
+        int index = GlobalScripts.PlayableLevelIndex;
         if (index == shown)
         {
             return;
@@ -44,7 +45,7 @@ public sealed class MissionInfoLabel : Component
         var mission = MissionCatalog.Of(index);
         if (Title is not null)
         {
-            Title.Content = string.Create(CultureInfo.InvariantCulture, $"MISSION {Math.Clamp(index, 0, 14) + 1}  ·  {mission.Name.ToUpperInvariant()}");
+            Title.Content = string.Create(CultureInfo.InvariantCulture, $"MISSION {index + 1}  ·  {mission.Name.ToUpperInvariant()}");
         }
 
         if (Goal is not null)

@@ -10,6 +10,7 @@ using Game.core;
 using Game.frontend;
 using Game.scenes.consent;
 using Game.scenes.crosspromo;
+using Game.settings;
 using static Game.scenes.UiBuilder;
 
 namespace Game.scenes.mainmenu;
@@ -69,6 +70,7 @@ public static class MainMenuScene
         shop.PlayerSelection = selection;
 
         var privacyScreen = BuildPrivacy(canvas, menu, cameraObject);
+        MenuOptions.Attach(world, click, main, selection, shop, privacyScreen);
 
         // Our other games: a rotating icon beside the stage and a featured one in the corner.
         PromoPanels.RotatingIcon(main, "MiniAdIcon", BottomRight, new Vector2(-24f, -24f), 132f, "FREE GAMES", 1);
