@@ -52,7 +52,19 @@ public static class AdPlacements
     }
 
     /// <summary>The splash's banner, for as long as the splash is up.</summary>
-    public static void Consent(GameObject splash) => splash.AddComponent<LoadingAd>().sceneIndex = Splash;
+    public static void Consent(GameObject splash)
+    {
+        splash.AddComponent<LoadingAd>().sceneIndex = Splash;
+        AwayFromOptions(splash.World);
+    }
+
+    /// <summary>No ad over the option screens of the scene: they go while one is open and come back after.</summary>
+    public static AdsAwayWhileOptionsOpen AwayFromOptions(World world, params GameObject[] icons)
+    {
+        var away = new GameObject(world, "AdsAwayWhileOptionsOpen").AddComponent<AdsAwayWhileOptionsOpen>();
+        away.Icons = icons;
+        return away;
+    }
 
     public static void MainMenuScreens(GameObject canvas, GameObject mainPanel, GameObject selection, GameObject privacyScreen, Action click)
     {
@@ -96,6 +108,7 @@ public static class AdPlacements
 
         privacyScreen.AddComponent<PrivacyPolicyAd>().sceneIndex = PrivacyClosed;
         privacyScreen.AddComponent<HidesWhileShown>().Hidden = new[] { icon };
+        AwayFromOptions(canvas.World, icon);
 
         // The menu's own dialogs stay above the buttons added here, and keep them from being pressed.
         ToFront(mainPanel, "ExitDialog");
@@ -119,6 +132,7 @@ public static class AdPlacements
         selection.sceneIndex = MissionSelection;
         selection.isInterstitial = true;
         loading.AddComponent<LoadingAd>().sceneIndex = MissionLoading;
+        AwayFromOptions(buttons.World);
     }
 
     /// <summary>
@@ -133,6 +147,7 @@ public static class AdPlacements
         Slot(parts.Failed, MissionFailed);
         DialogAds(parts.TimesUp, TimesUp);
         DialogAds(parts.GameOver, GameOver);
+        AwayFromOptions(parts.Paused.World);
     }
 
     private static void DialogAds(GameObject? dialog, int index)

@@ -122,6 +122,16 @@ public sealed class AdWalkTests : FrontEndFixture
         Assert.Contains(Any("AdIcon"), Sdk.IconTargets);
         Assert.Equal(Game.scenes.AdPlacements.PrivacyClosed, Sdk.Banner.Placement);
 
+        // The settings screen: no banner or icon ad over its buttons; both come back with BACK.
+        Click("Btn_Settings");
+        Host.Step();
+        Assert.False(Sdk.Banner.Visible);
+        Assert.Empty(Sdk.IconTargets);
+        Click("Btn_SettingsBack");
+        Host.Step();
+        Assert.Equal((true, Game.scenes.AdPlacements.PrivacyClosed), (Sdk.Banner.Visible, Sdk.Banner.Placement));
+        Assert.Contains(Any("AdIcon"), Sdk.IconTargets);
+
         ClickAndStep("Btn_Play");
         Host.Settings.SetInt(StoredKeys.Total_Currency, 5000);
         Click("Btn_Right");
