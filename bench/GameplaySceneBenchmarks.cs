@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Game.core;
-using Game.mission;
-using Game.mission.autoplay;
 
 namespace Bench;
 
@@ -20,31 +18,12 @@ public class GameplaySceneBenchmarks
     public int Mission { get; set; } = 1;
 
     [GlobalSetup(Target = nameof(Frame))]
-    public void SetupFrame()
-    {
-        Open();
-        GlobalScripts.CurrLevelIndex = Mission - 1;
-        host!.Load(GameBuild.GamePlayScene);
-        host.Step(2);
-        if (Mission == 1)
-        {
-            host.Click("animationstopbt"); // past the camera tour
-            host.Step(2);
-        }
-
-        host.Click("Btn_StartMission");
-        host.Step(60);
-
-        // A benchmark runs longer than a mission's five minutes.
-        var timer = host.World.FindByTag("MainCamera")!.GetComponent<TimeController>()!;
-        timer.timeToCompleteLevel = float.MaxValue / 4f;
-        host.Step(240);
-    }
+    public void SetupFrame() => host = MissionUnderWay.Start(Mission);
 
     [GlobalSetup(Target = nameof(BuildScene))]
     public void SetupBuild()
     {
-        Open();
+        host = MissionUnderWay.OpenHost();
         GlobalScripts.CurrLevelIndex = Mission - 1;
         BuildScene();
         BuildScene();
@@ -62,14 +41,5 @@ public class GameplaySceneBenchmarks
     {
         host?.Dispose();
         host = null;
-    }
-
-    private void Open()
-    {
-        Autoplay.Enabled = false;
-        TimeController.isGamePaused = false;
-        startmission.again = true;
-        host = new HeadlessHost(GameBuild.Scenes, new HeadlessOptions { WriteLogFile = false });
-        host.World.Log.EchoToConsole = false;
     }
 }

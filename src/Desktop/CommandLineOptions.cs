@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Art.Preview;
 using Desktop.Scenes;
-using Game.mission.autoplay;
-using AutoplayMode = Game.mission.autoplay.Autoplay;
+using Game.core;
+using Game.development;
 
 namespace Desktop;
 
@@ -15,6 +16,8 @@ public sealed class CommandLineOptions
     public const int BadUsageExitCode = 2;
 
     public const string ExecutableName = "Kp4Commando";
+
+    private const string NightSuffix = "-night";
 
     /// <summary>Every option the executable understands, in the order --help lists them.</summary>
     public static IReadOnlyList<CommandLineOption> Table { get; } = new CommandLineOption[]
@@ -53,6 +56,10 @@ public sealed class CommandLineOptions
             (o, v) => FixtureScenes.Names.Contains(v)
                 ? Set(() => o.Fixture = v)
                 : $"--fixture must be one of {string.Join(", ", FixtureScenes.Names)}, not '{v}'"),
+        new("--art-preview", "VIEW", "show the art library laid out: " + string.Join(", ", ArtPreviewScene.Views) + " (add -night for the night lighting)",
+            (o, v) => ArtPreviewScene.Views.Contains(v.EndsWith(NightSuffix, StringComparison.Ordinal) ? v[..^NightSuffix.Length] : v)
+                ? Set(() => o.ArtPreview = v.EndsWith(NightSuffix, StringComparison.Ordinal) ? (v[..^NightSuffix.Length], true) : (v, false))
+                : $"--art-preview must be one of {string.Join(", ", ArtPreviewScene.Views)}, optionally with -night, not '{v}'"),
         new("--mission", "N", "start straight in the gameplay scene with mission N (1 to 15), for play-testing",
             (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 15
                 ? Set(() => o.Mission = n)
@@ -63,11 +70,11 @@ public sealed class CommandLineOptions
                 : $"--soldier needs a soldier number from 0 to 4, not '{v}'"),
         new("--autoplay", null, "demo: the mission plays itself along its safe route (and the game closes after the result unless --frames is given)",
             (o, _) => Set(() => o.Autoplay = true)),
-        new("--autoplay-lose", "HOW", "demo: lose the mission on purpose (" + string.Join(", ", AutoplayMode.LosingPlanNames.Keys) + "); implies --autoplay",
-            (o, v) => AutoplayMode.LosingPlanNames.TryGetValue(v, out var plan)
+        new("--autoplay-lose", "HOW", "demo: lose the mission on purpose (" + string.Join(", ", DemoMode.LosingPlanNames.Keys) + "); implies --autoplay",
+            (o, v) => DemoMode.LosingPlanNames.TryGetValue(v, out var plan)
                 ? Set(() => (o.Lose, o.Autoplay) = (plan, true))
-                : $"--autoplay-lose must be one of {string.Join(", ", AutoplayMode.LosingPlanNames.Keys)}, not '{v}'"),
-        new("--ads-test", null, "start on the ad test screen: a button for every kind of ad the ad SDK serves",
+                : $"--autoplay-lose must be one of {string.Join(", ", DemoMode.LosingPlanNames.Keys)}, not '{v}'"),
+        new("--ads-test", null, "development: start on the ad test screen, a button for every kind of ad the ad SDK serves",
             (o, _) => Set(() => o.AdsTest = true)),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
@@ -95,6 +102,9 @@ public sealed class CommandLineOptions
     public string? Fixture { get; private set; }
 
     public bool Demo { get; private set; }
+
+    /// <summary>The art preview's view and lighting, when asked for.</summary>
+    public (string View, bool Night)? ArtPreview { get; private set; }
 
     public int? Mission { get; private set; }
 
@@ -196,9 +206,9 @@ public sealed class CommandLineOptions
             return false;
         }
 
-        if (options.Demo && options.Fixture is not null)
+        if ((options.Demo ? 1 : 0) + (options.Fixture is null ? 0 : 1) + (options.ArtPreview is null ? 0 : 1) > 1)
         {
-            error = "--demo and --fixture each choose the scenes to run; give only one of them";
+            error = "--demo, --fixture and --art-preview each choose the scenes to run; give only one of them";
             return false;
         }
 
@@ -208,15 +218,15 @@ public sealed class CommandLineOptions
             return false;
         }
 
-        if (options.Mission is not null && (options.Scene is not null || options.Demo || options.Fixture is not null))
+        if (options.Mission is not null && (options.Scene is not null || options.Demo || options.Fixture is not null || options.ArtPreview is not null))
         {
-            error = "--mission starts in the gameplay scene; leave out --scene, --demo and --fixture";
+            error = "--mission starts in the gameplay scene; leave out --scene, --demo, --fixture and --art-preview";
             return false;
         }
 
-        if (options.AdsTest && (options.Scene is not null || options.Mission is not null || options.Demo || options.Fixture is not null))
+        if (options.AdsTest && (options.Scene is not null || options.Mission is not null || options.Demo || options.Fixture is not null || options.ArtPreview is not null))
         {
-            error = "--ads-test chooses the start screen; leave out --scene, --mission, --demo and --fixture";
+            error = "--ads-test chooses the start screen; leave out --scene, --mission, --demo, --fixture and --art-preview";
             return false;
         }
 
@@ -228,6 +238,20 @@ public sealed class CommandLineOptions
 
         return true;
     }
+
+    /// <summary>The game's share of the command line, as the launch options it is installed with.</summary>
+    public LaunchOptions ToLaunchOptions(string contentDirectory, string dataDirectory) => new()
+    {
+        ContentDirectory = contentDirectory,
+        DataDirectory = dataDirectory,
+        Profile = DesktopProfile ? Engine.Device.PlatformProfile.Desktop : Engine.Device.PlatformProfile.Phone,
+        Headless = Headless,
+        StartScene = Scene,
+        Mission = Mission,
+        Soldier = Soldier ?? 0,
+        Demo = Autoplay ? new DemoMode { Lose = Lose, QuitWhenDone = Frames is null } : null,
+        AdsTest = AdsTest,
+    };
 
     private static CommandLineOption? Find(string name)
     {

@@ -1,11 +1,10 @@
 using System.Globalization;
+using Art.Preview;
 using Desktop.Hosting;
 using Desktop.Scenes;
 using Engine.Core;
-using Engine.Device;
 using Engine.Storage;
-using Game.mission.autoplay;
-using Game.scenes.adstest;
+using Game.core;
 
 namespace Desktop;
 
@@ -37,91 +36,69 @@ public static class Program
 
         if (options.Headless)
         {
-            using var world = Prepare(options);
-            if (world is null)
+            var started = Prepare(options);
+            if (started is null)
             {
                 return 1;
             }
 
+            using var world = started.World;
             int code = HeadlessRunner.Run(world, options);
-            return code != 0 ? code : Autoplay.ExitCode;
+            return code != 0 ? code : started.Game?.ExitCode ?? 0;
         }
 
         // The world (settings store, logs, the first scene's request) gets ready on a worker
         // thread while the window opens; the loop takes it over on the main thread.
         NativeHeap.KeepFreedMemory();
         var ready = Task.Run(() => Prepare(options));
-        int windowCode = WindowHost.Run(ready, options);
-        return windowCode != 0 ? windowCode : Autoplay.ExitCode;
+        int windowCode = WindowHost.Run(ready.ContinueWith(t => t.Result?.World, TaskScheduler.Default), options);
+        return windowCode != 0 ? windowCode : ready.Result?.Game?.ExitCode ?? 0;
     }
 
-    /// <summary>The engine world with the build order and the start scene asked for; null (with a message) when the data folder cannot be used.</summary>
-    public static World? Prepare(CommandLineOptions options)
+    /// <summary>
+    /// The engine world with the game installed from the command line's launch options (or the
+    /// host's own scenes); null (with a message) when the data folder cannot be used.
+    /// </summary>
+    public static Started? Prepare(CommandLineOptions options)
     {
-        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+        var launch = options.ToLaunchOptions(
+            options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
+            options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName));
         World world;
         try
         {
-            world = new World(new WorldOptions
-            {
-                ContentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
-                DataDirectory = dataDir,
-                Profile = options.DesktopProfile ? PlatformProfile.Desktop : PlatformProfile.Phone,
-                Headless = options.Headless,
-            });
+            world = new World(launch.ToWorldOptions());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {dataDir}: {ex.Message}");
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {launch.DataDirectory}: {ex.Message}");
             return null;
         }
 
         // The loading percentages are shown in the player's own number formatting.
         world.Log.Info("number formatting: " + (CultureInfo.CurrentCulture.Name.Length > 0 ? CultureInfo.CurrentCulture.Name : "invariant"));
-        world.Scenes.SetBuildOrder(BuildOrder(options));
-        Autoplay.Enabled = options.Autoplay;
-        Autoplay.Lose = options.Lose;
-        Autoplay.QuitWhenDone = options.Autoplay && options.Frames is null;
-        if (options.Mission is int mission)
+        GameSession? game = null;
+        if (HostScenes(options) is { } scenes)
         {
-            PlayTest.Start(world, mission, options.Soldier ?? 0);
-        }
-        else if (options.AdsTest)
-        {
-            world.Scenes.Load(AdsTestScene.Name);
+            world.Scenes.SetBuildOrder(scenes);
+            world.Scenes.LoadStart(options.Scene);
         }
         else
         {
-            RequestStartScene(world, options.Scene);
+            game = GameLaunch.Install(world, launch);
         }
 
         StartupClock.Mark("world");
-        return world;
+        return new Started(world, game);
     }
 
-    /// <summary>The scenes to run: the game's, or the host's own demo or test scenes when asked for.</summary>
-    public static IReadOnlyList<SceneDefinition> BuildOrder(CommandLineOptions options) =>
+    /// <summary>The host's own scenes when asked for (its demo build, a renderer fixture, the art preview); null runs the game.</summary>
+    public static IReadOnlyList<SceneDefinition>? HostScenes(CommandLineOptions options) =>
         options.Fixture is not null ? FixtureScenes.Build(options.Fixture)
+        : options.ArtPreview is { } view ? new[] { ArtPreviewScene.Create(view.View, view.Night) }
         : options.Demo ? DemoScenes.All
-        : options.AdsTest ? GameScenes.All.Append(AdsTestScene.Definition).ToArray()
-        : GameScenes.All;
+        : null;
 
-    /// <summary>Asks for the start scene; one the build does not have is logged by the engine and position 0 is used.</summary>
-    public static void RequestStartScene(World world, string? scene)
-    {
-        if (scene is null)
-        {
-            world.Scenes.Load(0);
-            return;
-        }
-
-        bool ok = int.TryParse(scene, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int position)
-            ? world.Scenes.Load(position)
-            : world.Scenes.Load(scene);
-        if (!ok)
-        {
-            world.Log.Warning($"starting at build position 0 instead of '{scene}'");
-            world.Scenes.Load(0);
-        }
-    }
+    /// <summary>A world ready to run, and the game installed in it (none for the host's own scenes).</summary>
+    public sealed record Started(World World, GameSession? Game);
 }

@@ -1,2 +1,2 @@
-// Tests share the engine's one current world and the game's statics, so they run one at a time.
+// The window tests each start an X server through xvfb-run -a, which can give two servers started at once the same display; one at a time.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

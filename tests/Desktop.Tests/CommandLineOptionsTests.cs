@@ -19,6 +19,8 @@ public class CommandLineOptionsTests
     [InlineData("--mission 15 --soldier 4 --autoplay --headless", "headless mission=15 soldier=4 autoplay")]
     [InlineData("--mission 1", "mission=1")]
     [InlineData("--mission 7 --autoplay-lose inside-ring", "mission=7 autoplay lose=InsideRing")]
+    [InlineData("--art-preview vehicles", "art=vehicles")]
+    [InlineData("--art-preview camp-night --frames 5", "frames=5 art=camp/night")]
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
     [InlineData("--ads-test --frames 60", "frames=60 adstest")]
@@ -68,6 +70,10 @@ public class CommandLineOptionsTests
     [InlineData("--soldier 2", "--soldier needs --mission", false)]
     [InlineData("--mission 2 --autoplay-lose badly", "must be one of caught, inside-ring, at-bomb, time-up, not 'badly'", false)]
     [InlineData("--mission 3 --scene KP4_MainMenu", "leave out --scene", false)]
+    [InlineData("--art-preview planes", "--art-preview must be one of all, soldiers", false)]
+    [InlineData("--art-preview -night", "not '-night'", false)]
+    [InlineData("--art-preview all --demo", "give only one of them", false)]
+    [InlineData("--mission 3 --art-preview all", "leave out --scene, --demo, --fixture and --art-preview", false)]
     [InlineData("--ads-test --mission 2", "--ads-test chooses the start screen", false)]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
     {
@@ -88,6 +94,31 @@ public class CommandLineOptionsTests
             Assert.Contains(option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}", help, StringComparison.Ordinal);
             Assert.Contains(option.Help, help, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>What the game is installed with: its share of the command line, and nothing of the host's.</summary>
+    [Theory]
+    [InlineData("", null, null, 0, false, "", false)]
+    [InlineData("--scene KP4_MainMenu --desktop-profile --frames 60", "KP4_MainMenu", null, 0, true, "", false)]
+    [InlineData("--mission 7 --soldier 3", null, 7, 3, false, "", false)]
+    [InlineData("--mission 2 --autoplay", null, 2, 0, false, "None", true)]
+    [InlineData("--mission 2 --autoplay --frames 600", null, 2, 0, false, "None", false)]
+    [InlineData("--mission 9 --autoplay-lose at-bomb --headless", null, 9, 0, false, "AtBomb", true)]
+    public void The_command_line_becomes_the_games_launch_options(string line, string? scene, int? mission, int soldier, bool desktop, string demoLose, bool quitWhenDone)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        var launch = o.ToLaunchOptions("/packaged/content", "/my/data");
+
+        Assert.Equal(("/packaged/content", "/my/data"), (launch.ContentDirectory, launch.DataDirectory));
+        Assert.Equal(scene, launch.StartScene);
+        Assert.Equal(mission, launch.Mission);
+        Assert.Equal(soldier, launch.Soldier);
+        Assert.Equal(desktop ? Engine.Device.PlatformProfile.Desktop : Engine.Device.PlatformProfile.Phone, launch.Profile);
+        Assert.Equal(o.Headless, launch.Headless);
+        Assert.Equal(demoLose, launch.Demo?.Lose.ToString() ?? string.Empty);
+        Assert.Equal(quitWhenDone, launch.Demo?.QuitWhenDone ?? false);
+        Assert.Equal(launch.Profile, launch.ToWorldOptions().Profile);
+        Assert.Equal(launch.DataDirectory, launch.ToWorldOptions().DataDirectory);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -145,6 +176,11 @@ public class CommandLineOptionsTests
             parts.Add("demo");
         }
 
+        if (o.ArtPreview is { } art)
+        {
+            parts.Add("art=" + art.View + (art.Night ? "/night" : string.Empty));
+        }
+
         if (o.Mission is int m)
         {
             parts.Add("mission=" + m);
@@ -160,7 +196,7 @@ public class CommandLineOptionsTests
             parts.Add("autoplay");
         }
 
-        if (o.Lose != Game.mission.autoplay.LosingPlan.None)
+        if (o.Lose != Game.development.LosingPlan.None)
         {
             parts.Add("lose=" + o.Lose);
         }

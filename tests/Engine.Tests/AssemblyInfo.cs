@@ -1,2 +1,2 @@
-// Tests share the engine's one current world and the game's statics, so they run one at a time.
+// Each test's world becomes the engine's one current world (Runtime.World, which Prefs and the static helpers use), so they run one at a time.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

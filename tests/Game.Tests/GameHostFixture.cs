@@ -2,36 +2,22 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Game.analytics;
 using Game.core;
-using Game.mission;
 
 namespace Game.Tests;
 
 /// <summary>
-/// A headless run of the real game build, with the process-wide statics put back to their
-/// launch values first (they outlive a host, as they outlive a scene).
+/// A headless run of the real game build, with the game's process-wide state put back to its
+/// launch values (it outlives a host, as it outlives a scene).
 /// </summary>
 public class GameHostFixture : IDisposable
 {
     public GameHostFixture(HeadlessOptions? options = null)
     {
-        ResetStatics();
         Host = new HeadlessHost(GameBuild.Scenes, options);
+        ProcessState.Reset();
     }
 
     public HeadlessHost Host { get; }
-
-    public static void ResetStatics()
-    {
-        GlobalScripts.CurrLevelIndex = 0;
-        CustomAnalytics.ConsentValue = -1;
-        PlayerPrefManager._instance = null;
-        TimeController.isGamePaused = false;
-        startmission.again = true;
-        Game.ads.QuillionAds._instance = null;
-        Game.ads.BackToMainMenuAd.isBack = false;
-        RewardedVideo.isReward = false;
-        RewardedVideo.RewardNo = 0;
-    }
 
     /// <summary>The texts of the log lines written from <paramref name="from"/> on.</summary>
     public List<string> LinesSince(int from) => Host.Log.Entries.Skip(from).Select(e => e.Text).ToList();

@@ -13,8 +13,6 @@ public sealed class PlayerPrefManagerTests : IDisposable
 
     public PlayerPrefManagerTests()
     {
-        GameHostFixture.ResetStatics();
-
         // PM_A and PM_B active, PM_C on an inactive object: only the first may register.
         host = new HeadlessHost(new[]
         {
@@ -27,6 +25,7 @@ public sealed class PlayerPrefManagerTests : IDisposable
                 c.SetActive(false);
             }),
         });
+        ProcessState.Reset();
         host.Load(0);
     }
 

@@ -34,6 +34,7 @@ public sealed class FrameCapture : IDisposable
 
     public void Begin() => Raylib.BeginTextureMode(target);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends what Begin on this target started; kept beside it.")]
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Puts the captured frame on the window (call between BeginDrawing and EndDrawing).</summary>

@@ -12,6 +12,7 @@ public sealed class FrameStats
         milliseconds = new List<double>(Math.Max(16, expectedFrames));
     }
 
+    private readonly List<double> gatherMicroseconds = new();
     private int untimed;
 
     /// <summary>Frames run, timed or not.</summary>
@@ -21,6 +22,9 @@ public sealed class FrameStats
 
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
+
+    /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
+    public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);
 
     public double Average => milliseconds.Count == 0 ? 0 : milliseconds.Average();
 
@@ -32,7 +36,12 @@ public sealed class FrameStats
             return 0;
         }
 
-        var sorted = milliseconds.ToArray();
+        return NearestRank(milliseconds, percent);
+    }
+
+    private static double NearestRank(List<double> values, double percent)
+    {
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
@@ -86,4 +95,9 @@ public sealed class FrameStats
     public string Report() => string.Create(
         CultureInfo.InvariantCulture,
         $"frames: {Count}, average frame {Average:F2} ms, p99 {Percentile(99):F2} ms");
+
+    /// <summary>The renderer's CPU share: walking what is live into the frame's draw list.</summary>
+    public string? GatherReport() => gatherMicroseconds.Count == 0 ? null : string.Create(
+        CultureInfo.InvariantCulture,
+        $"scene gather (CPU): average {gatherMicroseconds.Average():F0} µs, p99 {NearestRank(gatherMicroseconds, 99):F0} µs");
 }

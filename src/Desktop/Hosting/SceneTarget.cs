@@ -36,6 +36,7 @@ public sealed class SceneTarget : IDisposable
 
     public void Begin() => Raylib.BeginTextureMode(target);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends what Begin on this target started; kept beside it.")]
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Stretches the picture over the whole window (between BeginDrawing and the interface).</summary>

@@ -187,6 +187,7 @@ public sealed class WindowHost : IDisposable
             {
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 stats?.Add(ms);
+                stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 renderScale.Add(ms);
             }
             else
@@ -246,6 +247,11 @@ public sealed class WindowHost : IDisposable
             if (stats.StretchReport() is { } stretches)
             {
                 Console.WriteLine(stretches);
+            }
+
+            if (stats.GatherReport() is { } gather)
+            {
+                Console.WriteLine(gather);
             }
         }
 

@@ -24,15 +24,8 @@ public sealed unsafe class BlobShadows : IDisposable
         new[] { 0, 2, 1, 0, 3, 2 });
 
     private readonly GeometryBatch batch = new(chunkVertices: 8192);
-    private readonly Raylib_cs.Texture2D texture;
-
-    public BlobShadows()
-    {
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        texture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-    }
+    // Made on the first draw: gathering needs no graphics card (the draw-list benchmark has none).
+    private Raylib_cs.Texture2D? texture;
 
     public int DrawCalls => batch.DrawCalls;
 
@@ -109,7 +102,7 @@ public sealed unsafe class BlobShadows : IDisposable
         }
 
         var saved = material.Maps[0].Texture;
-        material.Maps[0].Texture = texture;
+        material.Maps[0].Texture = texture ??= SoftTexture.Radial(0.15f);
         material.Maps[0].Color = Raylib_cs.Color.White;
         shader.SetSurface(true, Vector3.Zero);
         Rlgl.DrawRenderBatchActive();
@@ -119,10 +112,14 @@ public sealed unsafe class BlobShadows : IDisposable
         material.Maps[0].Texture = saved;
     }
 
+
     public void Dispose()
     {
         batch.Dispose();
-        Raylib.UnloadTexture(texture);
+        if (texture is { } t)
+        {
+            Raylib.UnloadTexture(t);
+        }
     }
 
     private readonly record struct Receiver(float MinX, float MaxX, float MinZ, float MaxZ, float Top);

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Desktop.Rendering;
 
 /// <summary>One shape to draw this frame, gathered before drawing so passes can be sorted.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain fields: the draw list fills and sorts a thousand of these a frame.")]
 public struct DrawItem
 {
     public GpuMesh Mesh;

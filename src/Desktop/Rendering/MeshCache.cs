@@ -12,6 +12,13 @@ public sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<(PrimitiveType, ShapeDetail), GpuMesh> primitives = new();
     private readonly List<GpuMesh> uploads = new();
+    private readonly bool toCard;
+
+    /// <param name="toCard">False keeps shapes in memory only, for measuring the CPU side without a window.</param>
+    public MeshCache(bool toCard = true)
+    {
+        this.toCard = toCard;
+    }
 
     /// <summary>The uploaded shape; <paramref name="detail"/> picks a cheaper version of a round primitive.</summary>
     public GpuMesh? Get(Engine.Rendering.Mesh mesh, ShapeDetail detail = ShapeDetail.Full)
@@ -82,7 +89,11 @@ public sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        Raylib.UploadMesh(ref m, false);
+        if (toCard)
+        {
+            Raylib.UploadMesh(ref m, false);
+        }
+
         var gpu = new GpuMesh(m, data);
         uploads.Add(gpu);
         return gpu;
@@ -98,9 +109,13 @@ public sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in uploads)
+        // Shapes kept in memory only are left to the process's end: unloading goes through the card.
+        if (toCard)
         {
-            Raylib.UnloadMesh(g.Mesh);
+            foreach (var g in uploads)
+            {
+                Raylib.UnloadMesh(g.Mesh);
+            }
         }
 
         uploads.Clear();

@@ -19,15 +19,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
     // with would make the driver wait for it.
     private readonly List<GeometryBatch> batches = new();
     private readonly TextureCache textures;
-    private readonly Raylib_cs.Texture2D soft;
+    // Made on the first draw: gathering needs no graphics card (the draw-list benchmark has none).
+    private Raylib_cs.Texture2D? soft;
 
     public ParticleRenderer(TextureCache textures)
     {
         this.textures = textures;
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        soft = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
     }
 
     public int Count => systems.Count;
@@ -91,7 +88,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 batch.Add(Card, world, ColorConvert.ToRaylib(color), glow, lit: false);
             }
 
-            material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft;
+            material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : soft ??= SoftTexture.Radial(0.2f);
             material.Maps[0].Color = Raylib_cs.Color.White;
             bool additive = mat?.Shader.Additive ?? false;
             if (additive)
@@ -117,6 +114,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
 
         batches.Clear();
-        Raylib.UnloadTexture(soft);
+        if (soft is { } t)
+        {
+            Raylib.UnloadTexture(t);
+        }
     }
 }

@@ -14,14 +14,7 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
-
-    // Round shapes smaller than this on screen (radius in pixels) use their coarse version, and
-    // below the second their coarsest: each cut is chosen so its outline strays from the true
-    // round by under a pixel (about 3.4% and 7.6% of the radius).
-    private const float LowDetailPixels = 28f;
-    private const float TinyDetailPixels = 12f;
 
     private readonly LitShader shader;
     private readonly MeshCache meshes = new();
@@ -29,20 +22,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadows shadows;
     private readonly GeometryBatch batch = new();
     private readonly ParticleRenderer particles;
-    private readonly List<DrawItem> batched = new();
     private readonly Dictionary<Engine.Rendering.Texture2D, TextureBatch> textureBatches = new();
     private readonly List<TextureBatch> texturedThisFrame = new();
     private readonly LightSpan[] cellSpans = new LightSpan[PrimitiveGeometry.PlaneCells * PrimitiveGeometry.PlaneCells];
     private int frameNumber;
-    private readonly List<DrawItem> opaque = new();
-    private readonly List<DrawItem> blended = new();
-    private readonly List<DrawItem> additive = new();
-    private readonly Vector4[] localPosRange = new Vector4[LitShader.MaxLocalLights];
-    private readonly Vector4[] localColorCone = new Vector4[LitShader.MaxLocalLights];
-    private readonly Vector4[] localDirection = new Vector4[LitShader.MaxLocalLights];
+    private readonly DrawList list;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Material material;
-    private float pixelsPerUnitAtOne;
     private FrameSetup frame;
 
     public SceneRenderer(TextureCache textures)
@@ -58,12 +44,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         whiteTexture = material.Maps[0].Texture;
         shadows = new BlobShadows();
         particles = new ParticleRenderer(textures);
+        list = new DrawList(meshes, shadows, particles);
     }
 
     public bool ShaderIsValid => shader.IsValid;
 
     /// <summary>Shapes drawn in the last frame.</summary>
-    public int LastShapeCount { get; private set; }
+    public int LastShapeCount => list.ShapeCount;
+
+    /// <summary>Time the last frame's gather took on the CPU (walking the live components into the draw list).</summary>
+    public TimeSpan LastGatherTime { get; private set; }
 
     /// <summary>Draw calls the scene took in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -119,10 +109,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Render = world.Render;
 
         var eyeGl = GlSpace.Point(eye);
-        pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
-        Gather(world, eye, new Frustum(view * projection), out frame.Sun, out frame.LocalCount);
+        long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        list.Gather(world, eye, new Frustum(view * projection), pixelsPerUnitAtOne);
+        LastGatherTime = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart);
+        frame.Sun = list.Sun;
+        frame.LocalCount = list.LocalCount;
         FillBatch(frame.LocalCount);
         frame.Prepared = true;
     }
@@ -148,7 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sunDir = sunDir.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDir) : -Vector3.UnitY;
         var sunRgb = sun is null ? Vector3.Zero : ColorConvert.Rgb(sun.Color) * Math.Max(0f, sun.Intensity);
         shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
-        shader.SetLocalLights(frame.LocalCount, localPosRange, localColorCone, localDirection);
+        shader.SetLocalLights(frame.LocalCount, list.LocalPosRange, list.LocalColorCone, list.LocalDirection);
 
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
@@ -163,7 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Texture = whiteTexture;
-        foreach (var item in opaque)
+        foreach (var item in list.Opaque)
         {
             DrawOne(item);
         }
@@ -181,22 +175,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         shadows.Draw(material, shader);
-        LastDrawCalls = batch.DrawCalls + texturedCalls + opaque.Count + blended.Count + additive.Count + (shadows.DrawCalls);
+        LastDrawCalls = batch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
 
-        if (blended.Count > 0 || additive.Count > 0 || particles.Count > 0)
+        if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0)
         {
-            blended.Sort(BackToFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var item in blended)
+            foreach (var item in list.Blended)
             {
                 DrawOne(item);
             }
 
-            if (additive.Count > 0)
+            if (list.Additive.Count > 0)
             {
                 Raylib.BeginBlendMode(BlendMode.Additive);
-                foreach (var item in additive)
+                foreach (var item in list.Additive)
                 {
                     DrawOne(item);
                 }
@@ -204,7 +197,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndBlendMode();
             }
 
-            var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), localPosRange, localColorCone, localDirection, frame.LocalCount);
+            var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -228,121 +221,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Sweep();
     }
 
-    private void Gather(World world, Vector3 eye, Frustum frustum, out Light? sun, out int localCount)
-    {
-        LastShapeCount = 0;
-        batched.Clear();
-        opaque.Clear();
-        blended.Clear();
-        additive.Clear();
-        shadows.Clear();
-        particles.Clear();
-        sun = null;
-        localCount = 0;
-        var objects = world.Scenes.Active.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var components = go.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                var comp = components[c];
-                if (!comp.Enabled || !comp.IsAlive)
-                {
-                    continue;
-                }
-
-                if (comp is Renderer r)
-                {
-                    AddRenderer(r, eye, frustum);
-                }
-                else if (comp is Engine.Effects.ParticleSystem ps)
-                {
-                    particles.Consider(ps, eye);
-                }
-                else if (comp is Light light)
-                {
-                    if (light.Type == LightType.Directional)
-                    {
-                        sun ??= light;
-                    }
-                    else if (localCount < LitShader.MaxLocalLights)
-                    {
-                        AddLocal(light, localCount++);
-                    }
-                }
-            }
-        }
-
-    }
-
-    private void AddRenderer(Renderer r, Vector3 eye, in Frustum frustum)
-    {
-        if (r.Mesh is null)
-        {
-            return;
-        }
-
-        var gpu = meshes.Get(r.Mesh);
-        if (gpu is null)
-        {
-            return;
-        }
-
-        var world = r.Transform.LocalToWorld;
-        var mat = r.Material;
-        bool casts = r.CastShadows && (mat is null || mat.Shader.Lit);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = gpu.BoundingRadius * scale;
-        float distance = Vector3.Distance(world.Translation, eye);
-        if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
-        {
-            bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
-            gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;
-        }
-
-        if (!frustum.Intersects(GlSpace.Point(world.Translation), radius))
-        {
-            // Out of view, but its shadow may still fall into view.
-            if (casts && mat is not null && !mat.Shader.Additive && mat.Color.A >= 0.995f)
-            {
-                shadows.Consider(r.Mesh, gpu, world, casts);
-            }
-
-            return;
-        }
-
-        LastShapeCount++;
-        var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (mat is not null && mat.Shader.Additive)
-        {
-            additive.Add(item);
-        }
-        else if (mat is not null && (mat.Color.A < 0.995f || IsBlendedShader(mat.Shader)))
-        {
-            blended.Add(item);
-        }
-        else
-        {
-            if (!GeometryBatch.Fits(gpu.Data))
-            {
-                opaque.Add(item);
-            }
-            else
-            {
-                item.Radius = radius;
-                batched.Add(item);
-            }
-
-            shadows.Consider(r.Mesh, gpu, world, casts);
-        }
-    }
-
     /// <summary>
     /// Puts the opaque shapes into the batches, once the frame's lights are known: plain ones
     /// into one, textured ones into one per picture. Planes go in cell by cell, each cell
@@ -353,7 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frameNumber++;
         batch.Begin(frame.EyeGl);
         texturedThisFrame.Clear();
-        foreach (var item in batched)
+        foreach (var item in list.Batched)
         {
             var mat = item.Material;
             var color = mat?.Color ?? DefaultColor;
@@ -366,14 +244,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 for (int k = 0; k < cellSpans.Length; k++)
                 {
                     var centre = Vector3.Transform(PrimitiveGeometry.PlaneCellCentre(k), item.World);
-                    cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, localPosRange, localColorCone, localDirection, localCount);
+                    cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount);
                 }
 
                 target.Add(PrimitiveGeometry.PlaneInCells(), item.World, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
                 continue;
             }
 
-            var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, localPosRange, localColorCone, localDirection, localCount) : LightSpan.None;
+            var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount) : LightSpan.None;
             target.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
     }
@@ -395,21 +273,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         return tb.Batch;
-    }
-
-    private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
-        s.Name.Contains("Transparent", StringComparison.Ordinal) || s.Name.Contains("Alpha Blended", StringComparison.Ordinal);
-
-    private void AddLocal(Light light, int i)
-    {
-        var t = light.Transform;
-        localPosRange[i] = new Vector4(GlSpace.Point(t.Position), Math.Max(0.01f, light.Range));
-        float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
-        localColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
-        var forward = GlSpace.Point(t.Forward);
-        // The soft edge runs from the outer cone to 35% of the way to the axis.
-        float edge = light.Type == LightType.Spot ? 0.35f * (1f - cone) : 1f;
-        localDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 1f / Math.Max(edge, 1e-6f));
     }
 
     private void DrawOne(in DrawItem item)

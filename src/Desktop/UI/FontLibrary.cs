@@ -10,6 +10,9 @@ namespace Desktop.UI;
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
+    // Dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, star, check mark.
+    private static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x25B6, 0x2605, 0x2713 };
+
     private const int MaxAtlases = 40;
 
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -151,8 +154,7 @@ public sealed unsafe class FontLibrary : IDisposable
             list.Add(c);
         }
 
-        // Dashes, quotes, bullet, ellipsis, euro, trade mark, arrows, star, check mark.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x25B6, 0x2605, 0x2713 });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

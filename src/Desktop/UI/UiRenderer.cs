@@ -210,7 +210,7 @@ public sealed unsafe class UiRenderer
         }
     }
 
-    private void DrawFilled(Image img, Rectangle dest, Rectangle src, Raylib_cs.Texture2D? tex, Raylib_cs.Color tint, float radius)
+    private static void DrawFilled(Image img, Rectangle dest, Rectangle src, Raylib_cs.Texture2D? tex, Raylib_cs.Color tint, float radius)
     {
         float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
         if (fill <= 0f)

@@ -108,22 +108,5 @@ internal sealed class ComponentSet
         }
     }
 
-    private void Insert(Component c)
-    {
-        int lo = 0, hi = items.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (Lifecycle.SceneOrder(items[mid], c) < 0)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        items.Insert(lo, c);
-    }
+    private void Insert(Component c) => items.Insert(Lifecycle.SceneOrderIndex(items, c), c);
 }

@@ -41,6 +41,27 @@ internal sealed class Lifecycle
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
+    /// <summary>The first position in <paramref name="items"/> (kept in scene order) whose component does not come before <paramref name="c"/>.</summary>
+    public static int SceneOrderIndex<T>(List<T> items, Component c)
+        where T : Component
+    {
+        int lo = 0, hi = items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (SceneOrder(items[mid], c) < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
     /// <summary>Runs one hook; an exception in game code is logged and the frame goes on.</summary>
     public static void Guard(Component c, Hook hook)
     {
@@ -186,6 +207,8 @@ internal sealed class Lifecycle
             return;
         }
 
+        world.Live.Join(c);
+
         if (c.Started)
         {
             JoinFrameSets(c);
@@ -202,6 +225,7 @@ internal sealed class Lifecycle
         c.CallbacksEnabled = false;
         Updates.Remove(c);
         LateUpdates.Remove(c);
+        world.Live.Leave(c);
         Guard(c, Hook.OnDisable);
     }
 
@@ -324,6 +348,13 @@ internal sealed class Lifecycle
             DisableCallbacks(c);
         }
 
+        TearDown(c);
+        c.GameObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>The end of a component once it is disabled: its destroy call, then it leaves every set and schedule.</summary>
+    private void TearDown(Component c)
+    {
         if (c.Awoken)
         {
             Guard(c, Hook.OnDestroy);
@@ -334,7 +365,6 @@ internal sealed class Lifecycle
         LateUpdates.Remove(c);
         world.Routines.StopAll(c);
         world.Invokes.Cancel(c, null);
-        c.GameObject.ComponentList.Remove(c);
     }
 
     /// <summary>Ends a whole scene: every enabled component is disabled, then everything destroyed.</summary>
@@ -356,16 +386,7 @@ internal sealed class Lifecycle
         {
             foreach (var c in go.ComponentList)
             {
-                if (c.Awoken)
-                {
-                    Guard(c, Hook.OnDestroy);
-                }
-
-                c.IsAlive = false;
-                Updates.Remove(c);
-                LateUpdates.Remove(c);
-                world.Routines.StopAll(c);
-                world.Invokes.Cancel(c, null);
+                TearDown(c);
             }
 
             go.IsAlive = false;

@@ -59,6 +59,28 @@ public sealed class SceneFlow
         return true;
     }
 
+    /// <summary>
+    /// Asks for the first scene, by name or build position (null: position 0). One the build does
+    /// not have is logged and position 0 is used instead.
+    /// </summary>
+    public void LoadStart(string? scene)
+    {
+        if (scene is null)
+        {
+            Load(0);
+            return;
+        }
+
+        bool ok = int.TryParse(scene, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int position)
+            ? Load(position)
+            : Load(scene);
+        if (!ok)
+        {
+            world.Log.Warning($"starting at build position 0 instead of '{scene}'");
+            Load(0);
+        }
+    }
+
     /// <summary>Carries out a requested load: the old scene ends, the new one is built and started.</summary>
     internal void ApplyPendingLoad()
     {

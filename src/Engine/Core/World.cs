@@ -72,6 +72,9 @@ public sealed class World : IDisposable
 
     public RenderSettings Render { get; }
 
+    /// <summary>The enabled renderers, lights, cameras and particle systems, for the host's drawing.</summary>
+    public LiveComponents Live { get; } = new();
+
     public AudioSystem Audio { get; }
 
     public SettingsStore Settings { get; }
@@ -230,15 +233,11 @@ public sealed class World : IDisposable
     public Camera? MainCamera()
     {
         Camera? best = null;
-        foreach (var go in Scenes.Active.Objects)
+        var cameras = Live.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (!go.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var cam = go.GetComponent<Camera>();
-            if (cam is not null && cam.Enabled && (best is null || cam.Depth > best.Depth))
+            var cam = cameras[i];
+            if (best is null || cam.Depth > best.Depth)
             {
                 best = cam;
             }

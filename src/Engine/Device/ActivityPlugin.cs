@@ -4,6 +4,7 @@ namespace Engine.Device;
 /// The player class with its "currentActivity" field, and the activity itself, which hands out
 /// the package manager and the application's package name.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The handles it gives out live as long as the device layer; game code may dispose its copies, which releases nothing.")]
 internal sealed class ActivityPlugin : IPluginClass, IPluginObject
 {
     public const string ActivityClassName = "android.app.Activity";

@@ -5,6 +5,7 @@ namespace Engine.Device;
 /// "sendEmail(product, package, version, recipient)" composes a mail as a mailto: address and
 /// opens it through the device, the way the phone hands it to a mail app.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The handle it gives out lives as long as the device layer; game code may dispose its copy, which releases nothing.")]
 internal sealed class EmailComposePlugin : IPluginClass, IPluginObject
 {
     private readonly DeviceLayer device;

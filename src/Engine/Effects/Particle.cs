@@ -4,6 +4,7 @@ using Engine.Rendering;
 namespace Engine.Effects;
 
 /// <summary>One live particle, as the renderer reads it (position in the system's simulation space).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain fields: the simulation and the renderer update and read thousands of these in place each frame.")]
 public struct Particle
 {
     public Vector3 Position;

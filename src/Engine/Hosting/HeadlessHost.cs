@@ -34,7 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Profile = options.Profile,
             EchoLogToConsole = options.EchoLog,
             WriteLogFile = options.WriteLogFile,
-            OpenAddressesForReal = false,
+            OpenAddressesForReal = options.OpenAddressesForReal,
             Headless = true,
         });
         World.ScreenWidth = 1280;

@@ -14,4 +14,7 @@ public sealed record HeadlessOptions
     public bool EchoLog { get; init; }
 
     public bool WriteLogFile { get; init; } = true;
+
+    /// <summary>Whether the device layer may hand addresses to the desktop's handler (off unless a test checks just that).</summary>
+    public bool OpenAddressesForReal { get; init; }
 }

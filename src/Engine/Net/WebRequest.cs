@@ -39,6 +39,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     public string Url { get; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the request's API, as the game reads it from a request.")]
     public string Method => "GET";
 
     /// <summary>True once the outcome is in (success or error); stays true.</summary>

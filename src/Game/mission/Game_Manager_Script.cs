@@ -218,18 +218,42 @@ public class Game_Manager_Script : Component
     /// <summary>Mission i's fire effects as the scene fills them.</summary>
     public GameObject[] EffectsOf(int i) => (i switch
     {
-        0 => Effects, 1 => Effects1, 2 => Effects2, 3 => Effects3, 4 => Effects4,
-        5 => Effects5, 6 => Effects6, 7 => Effects7, 8 => Effects8, 9 => Effects9,
-        10 => Effects10, 11 => Effects11, 12 => Effects12, 13 => Effects13, 14 => Effects14,
+        0 => Effects,
+        1 => Effects1,
+        2 => Effects2,
+        3 => Effects3,
+        4 => Effects4,
+        5 => Effects5,
+        6 => Effects6,
+        7 => Effects7,
+        8 => Effects8,
+        9 => Effects9,
+        10 => Effects10,
+        11 => Effects11,
+        12 => Effects12,
+        13 => Effects13,
+        14 => Effects14,
         _ => null,
     }) ?? Array.Empty<GameObject>();
 
     /// <summary>Mission i's enemy soldiers as the scene fills them.</summary>
     public GameObject[] SoldiersOf(int i) => (i switch
     {
-        0 => Soldierss, 1 => Soldierss1, 2 => Soldierss2, 3 => Soldierss3, 4 => Soldierss4,
-        5 => Soldierss5, 6 => Soldierss6, 7 => Soldierss7, 8 => Soldierss8, 9 => Soldierss9,
-        10 => Soldierss10, 11 => Soldierss11, 12 => Soldierss12, 13 => Soldierss13, 14 => Soldierss14,
+        0 => Soldierss,
+        1 => Soldierss1,
+        2 => Soldierss2,
+        3 => Soldierss3,
+        4 => Soldierss4,
+        5 => Soldierss5,
+        6 => Soldierss6,
+        7 => Soldierss7,
+        8 => Soldierss8,
+        9 => Soldierss9,
+        10 => Soldierss10,
+        11 => Soldierss11,
+        12 => Soldierss12,
+        13 => Soldierss13,
+        14 => Soldierss14,
         _ => null,
     }) ?? Array.Empty<GameObject>();
 

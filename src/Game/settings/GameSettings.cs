@@ -76,9 +76,9 @@ public sealed class GameSettings
                 return fallback;
             }
 
-            const string NotText = "\u0000";
-            string text = store.GetString(key, NotText);
-            if (text != NotText)
+            const string notText = "\u0000";
+            string text = store.GetString(key, notText);
+            if (text != notText)
             {
                 Bad(key, $"the text \"{text}\" instead of a number", fallback.ToString(CultureInfo.InvariantCulture));
                 return fallback;

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Game.mission;
 using Game.scenes.gameplay;
 
 namespace Game.settings;

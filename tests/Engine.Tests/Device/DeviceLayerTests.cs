@@ -2,6 +2,7 @@ using System.Net.NetworkInformation;
 using Engine.Core;
 using Engine.Device;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Net;
 using Xunit;
 
@@ -10,13 +11,13 @@ namespace Engine.Tests.Device;
 public sealed class DeviceLayerTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "kp4-device-" + Guid.NewGuid().ToString("N")[..10]);
-    private readonly List<World> worlds = new();
+    private readonly List<HeadlessHost> hosts = new();
 
     public void Dispose()
     {
-        foreach (var w in worlds)
+        foreach (var h in hosts)
         {
-            w.Dispose();
+            h.Dispose();
         }
 
         try
@@ -48,7 +49,7 @@ public sealed class DeviceLayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public void OpenUrlRecordsShowsAndHandsOnOnlyWebAndMail(string address, bool recorded, string? handed, string overlay)
+    public void Open_url_records_shows_and_hands_on_only_web_and_mail(string address, bool recorded, string? handed, string overlay)
     {
         var launched = new List<string>();
         var world = NewWorld(PlatformProfile.Phone, openForReal: true);
@@ -65,7 +66,7 @@ public sealed class DeviceLayerTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsHandedToTheDesktopWhenOpeningForRealIsOff()
+    public void Nothing_is_handed_to_the_desktop_when_opening_for_real_is_off()
     {
         var launched = new List<string>();
         var world = NewWorld(PlatformProfile.Phone, openForReal: false);
@@ -79,7 +80,7 @@ public sealed class DeviceLayerTests : IDisposable
     }
 
     [Fact]
-    public void OverlayCountsDownOnRealTimeEvenWhilePaused()
+    public void Overlay_counts_down_on_real_time_even_while_paused()
     {
         var world = NewWorld(PlatformProfile.Phone);
         world.Time.TimeScale = 0f;
@@ -98,7 +99,7 @@ public sealed class DeviceLayerTests : IDisposable
     }
 
     [Fact]
-    public void QuitAsksTheWorldToStop()
+    public void Quit_asks_the_world_to_stop()
     {
         var world = NewWorld(PlatformProfile.Desktop);
         Assert.False(world.QuitRequested);
@@ -108,7 +109,7 @@ public sealed class DeviceLayerTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void LauncherPassesTheAddressAsOneArgumentWithNoShell()
+    public void Launcher_passes_the_address_as_one_argument_with_no_shell()
     {
         Directory.CreateDirectory(root);
         string output = Path.Combine(root, "args.txt");
@@ -152,7 +153,7 @@ public sealed class DeviceLayerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Interfaces))]
-    public void ReachabilityFollowsTheInterfaces(string interfaces, Reachability expected)
+    public void Reachability_follows_the_interfaces(string interfaces, Reachability expected)
     {
         var list = interfaces.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(x => x.Split(':'))
@@ -161,7 +162,7 @@ public sealed class DeviceLayerTests : IDisposable
     }
 
     [Fact]
-    public void ReachabilityCanBeOverridden()
+    public void Reachability_can_be_overridden()
     {
         var world = NewWorld(PlatformProfile.Phone);
         Assert.Equal(NetworkStatus.Probe(), world.Device.InternetReachability);
@@ -182,18 +183,8 @@ public sealed class DeviceLayerTests : IDisposable
 
     private World NewWorld(PlatformProfile profile, bool openForReal = false)
     {
-        string dir = Path.Combine(root, worlds.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var world = new World(new WorldOptions
-        {
-            ContentDirectory = Path.Combine(dir, "content"),
-            DataDirectory = Path.Combine(dir, "data"),
-            EchoLogToConsole = false,
-            WriteLogFile = false,
-            OpenAddressesForReal = openForReal,
-            Profile = profile,
-        });
-        world.Scenes.SetBuildOrder([new SceneDefinition("Empty", _ => { })]);
-        worlds.Add(world);
-        return world;
+        var host = new HeadlessHost(new[] { new SceneDefinition("Empty", _ => { }) }, TestWorld.Quietly with { Profile = profile, OpenAddressesForReal = openForReal });
+        hosts.Add(host);
+        return host.World;
     }
 }

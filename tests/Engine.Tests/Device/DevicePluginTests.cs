@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Device;
+using Engine.Hosting;
 using Xunit;
 
 namespace Engine.Tests.Device;
@@ -7,23 +8,12 @@ namespace Engine.Tests.Device;
 /// <summary>The Android bridge stand-ins, called the way the game calls them.</summary>
 public sealed class DevicePluginTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "kp4-plugin-" + Guid.NewGuid().ToString("N")[..10]);
-    private World? world;
+    private HeadlessHost? host;
 
-    public void Dispose()
-    {
-        world?.Dispose();
-        try
-        {
-            Directory.Delete(root, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => host?.Dispose();
 
     [Fact]
-    public void FeedbackPluginComposesTheMailAndOpensItOnThePhone()
+    public void Feedback_plugin_composes_the_mail_and_opens_it_on_the_phone()
     {
         var w = Start(PlatformProfile.Phone);
 
@@ -40,7 +30,7 @@ public sealed class DevicePluginTests : IDisposable
     }
 
     [Fact]
-    public void BridgeErrorsReadLikeTheRealOnes()
+    public void Bridge_errors_read_like_the_real_ones()
     {
         Start(PlatformProfile.Phone);
         var pluginClass = new AndroidJavaClass("com.vuk.emailcompose.EmailActivity");
@@ -56,7 +46,7 @@ public sealed class DevicePluginTests : IDisposable
     }
 
     [Fact]
-    public void DesktopProfileHasNoPluginClassesAndNoActivity()
+    public void Desktop_profile_has_no_plugin_classes_and_no_activity()
     {
         var w = Start(PlatformProfile.Desktop);
 
@@ -68,7 +58,7 @@ public sealed class DevicePluginTests : IDisposable
     }
 
     [Fact]
-    public void RegisteredClassesAnswerAndConvertTheirResults()
+    public void Registered_classes_answer_and_convert_their_results()
     {
         var w = Start(PlatformProfile.Desktop);
         w.Device.RegisterPluginClass("com.example.Counter", new Counter());
@@ -83,7 +73,7 @@ public sealed class DevicePluginTests : IDisposable
     }
 
     [Fact]
-    public void PackageManagerAnswersFromTheInstalledList()
+    public void Package_manager_answers_from_the_installed_list()
     {
         var w = Start(PlatformProfile.Phone);
         w.Settings.SetString(DeviceLayer.InstalledPackagesKey, " com.a.game , com.b.game,,com.a.game");
@@ -115,16 +105,8 @@ public sealed class DevicePluginTests : IDisposable
 
     private World Start(PlatformProfile profile)
     {
-        world = new World(new WorldOptions
-        {
-            ContentDirectory = Path.Combine(root, "content"),
-            DataDirectory = Path.Combine(root, "data"),
-            EchoLogToConsole = false,
-            WriteLogFile = false,
-            OpenAddressesForReal = false,
-            Profile = profile,
-        });
-        return world;
+        host = new HeadlessHost(Array.Empty<SceneDefinition>(), TestWorld.Quietly with { Profile = profile });
+        return host.World;
     }
 
     private sealed class Counter : IPluginClass

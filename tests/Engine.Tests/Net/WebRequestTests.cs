@@ -9,7 +9,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Net;
 using Engine.Rendering;
-using Engine.Tests.Core;
 using Xunit;
 using WebRequest = Engine.Net.WebRequest;
 
@@ -55,7 +54,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void TextAndBytesArriveWhole()
+    public void Text_and_bytes_arrive_whole()
     {
         var text = Finish(WebRequest.Get(server.Url("/text")).Send());
         var bytes = Finish(WebRequest.Get(server.Url("/bytes")).Send());
@@ -68,7 +67,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void PictureIsDecodedAndANonPictureGivesNone()
+    public void Picture_is_decoded_and_a_non_picture_gives_none()
     {
         var png = Finish(WebRequest.Get(server.Url("/png")).Send());
         var text = Finish(WebRequest.Get(server.Url("/text")).Send());
@@ -84,7 +83,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void HttpErrorStatusIsTheErrorTextAndTheBodyIsKept()
+    public void Http_error_status_is_the_error_text_and_the_body_is_kept()
     {
         var r = Finish(WebRequest.Get(server.Url("/missing")).Send());
 
@@ -96,7 +95,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void ServerThatNeverAnswersTimesOut()
+    public void Server_that_never_answers_times_out()
     {
         var clock = Stopwatch.StartNew();
         var r = Finish(WebRequest.Get(server.Url("/hang")).Send());
@@ -110,7 +109,7 @@ public sealed class WebRequestTests : IDisposable
     [Theory]
     [InlineData("/flood", "Response body is larger than the limit of 65536 bytes")]
     [InlineData("/flood-announced", "Response body is larger than the limit of 65536 bytes (the server announced 500000000 bytes)")]
-    public void BodyOverTheCapIsAnErrorAndReadingStops(string path, string error)
+    public void Body_over_the_cap_is_an_error_and_reading_stops(string path, string error)
     {
         var r = Finish(WebRequest.Get(server.Url(path)).Send());
 
@@ -122,7 +121,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void RefusedConnectionSaysSo()
+    public void Refused_connection_says_so()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -135,7 +134,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void RoutineWaitsForTheRequestAndReadsItOnTheMainThread()
+    public void Routine_waits_for_the_request_and_reads_it_on_the_main_thread()
     {
         var go = new GameObject("fetcher");
         var fetcher = go.AddComponent<Fetcher>();
@@ -179,7 +178,7 @@ public sealed class WebRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FileAddresses))]
-    public void FileAddressesAreReadThroughTheSamePath(string pattern, string? error)
+    public void File_addresses_are_read_through_the_same_path(string pattern, string? error)
     {
         File.WriteAllText(Path.Combine(files, "a.txt"), "local text");
         File.WriteAllText(Path.Combine(files, "with space.txt"), "local text");

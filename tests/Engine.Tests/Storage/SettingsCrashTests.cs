@@ -27,7 +27,7 @@ public sealed class SettingsCrashTests : IDisposable
     }
 
     [Fact]
-    public async Task WriteSurvivesAHardKillRightAfterItReturns()
+    public async Task Write_survives_a_hard_kill_right_after_it_returns()
     {
         string db = Path.Combine(dir, "settings.db");
         using (var before = SettingsStore.Open(db, new DebugLog { EchoToConsole = false }))

@@ -31,7 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveReopenExactlyAsWritten()
+    public void Values_survive_reopen_exactly_as_written()
     {
         const string Awkward = "it's \"quoted\"; DROP TABLE settings; --";
         using (var store = SettingsStore.Open(DbPath, log))
@@ -69,7 +69,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadsGiveTheDefaultForAbsentKeysAndForTheOtherType()
+    public void Reads_give_the_default_for_absent_keys_and_for_the_other_type()
     {
         using var store = SettingsStore.Open(DbPath, log);
         store.SetInt("coins", 100);
@@ -87,7 +87,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryWriteIsOnDiskBeforeTheCallReturnsAsOneRowPerKey()
+    public void Every_write_is_on_disk_before_the_call_returns_as_one_row_per_key()
     {
         using var store = SettingsStore.Open(DbPath, log);
         for (int i = 0; i < 5; i++)
@@ -116,7 +116,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedStoreIsSetAsideAndAFreshOneStarted(string kind)
+    public void Damaged_store_is_set_aside_and_a_fresh_one_started(string kind)
     {
         string neighbour = Path.Combine(dir, "game.log");
         File.WriteAllText(neighbour, "keep me");
@@ -160,7 +160,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("a trigger refuses writes")]
     [InlineData("another connection holds the write lock")]
-    public void FailedWriteIsLoggedNotThrownAndTheGameSeesItsValue(string blocker)
+    public void Failed_write_is_logged_not_thrown_and_the_game_sees_its_value(string blocker)
     {
         using var store = SettingsStore.Open(DbPath, log);
         store.SetInt("Total_Currency", 100);
@@ -197,7 +197,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void PrefsReachTheRunningWorldsStore()
+    public void Prefs_reach_the_running_worlds_store()
     {
         var options = new WorldOptions
         {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Sdk.Ads;
 using Engine.Storage;
 using Game.core;
+using Game.development;
 using Game.mission;
-using Game.mission.autoplay;
 using Game.scenes;
 using Game.Tests.Frontend;
 using Xunit;
@@ -18,8 +18,18 @@ public sealed class AdWalkTests : FrontEndFixture
     [Fact]
     public void Menu_shop_coin_video_missions_a_won_mission_and_home_again_bring_the_ads_of_each_screen()
     {
+        // Installed as the executable does for --autoplay: the demo driver joins the gameplay scene when it loads.
         Host.Settings.SetInt(StoredKeys.Total_Currency, 30);
-        LaunchToMenu();
+        Host.Settings.SetInt(StoredKeys.ConsentAd, 1);
+        GameLaunch.Install(Host.World, new LaunchOptions
+        {
+            ContentDirectory = Host.World.Options.ContentDirectory,
+            DataDirectory = Host.World.Options.DataDirectory,
+            Headless = true,
+            Demo = new DemoMode(),
+        });
+        Host.RunSeconds(15.1);
+        Assert.Equal(GameBuild.MainMenuScene, Host.ActiveScene.Name);
 
         // The menu: its banner and icon ad, no interstitial the first time.
         Assert.Equal((true, AdPlacements.MainMenu), (Sdk.Banner.Visible, Sdk.Banner.Placement));
@@ -58,48 +68,38 @@ public sealed class AdWalkTests : FrontEndFixture
         Assert.Equal(AdPlacements.MissionLoading, Sdk.Banner.Placement);
 
         // The mission, played by the demo: no banner and never a full-screen ad while the clock runs.
-        Autoplay.Enabled = true;
-        Autoplay.QuitWhenDone = false;
-        try
+        Host.RunSeconds(10.1);
+        Assert.Equal(GameBuild.GamePlayScene, Host.ActiveScene.Name);
+        Assert.False(Sdk.Banner.Visible);
+        int from = Host.Log.Entries.Count;
+        bool adWhilePlaying = false;
+        Host.RunUntil(() =>
         {
-            Host.RunSeconds(10.1);
-            Assert.Equal(GameBuild.GamePlayScene, Host.ActiveScene.Name);
-            Assert.False(Sdk.Banner.Visible);
-            int from = Host.Log.Entries.Count;
-            bool adWhilePlaying = false;
-            Host.RunUntil(() =>
-            {
-                adWhilePlaying |= Sdk.IsFullScreenUp && Host.World.Time.TimeScale > 0f;
-                return Sdk.IsFullScreenUp;
-            });
-            Assert.False(adWhilePlaying);
-            Assert.True(Any("success").ActiveInHierarchy);
-            Assert.Equal((AdKind.Interstitial, AdPlacements.MissionComplete), (Sdk.FullScreen!.Kind, Sdk.FullScreen.Placement));
-            Assert.Equal((true, AdPlacements.MissionComplete), (Sdk.Banner.Visible, Sdk.Banner.Placement));
-            Assert.Contains(AdPlacements.MissionComplete, Sdk.NativePlacements);
-            Assert.Equal(new[] { "ShowSmartBanner", "ShowInterstitial", "ShowNativeAd" }, new AdsFacadeLines(Host).Since(from));
-            Assert.Equal(230, Prefs.GetInt(StoredKeys.Total_Currency));
+            adWhilePlaying |= Sdk.IsFullScreenUp && Host.World.Time.TimeScale > 0f;
+            return Sdk.IsFullScreenUp;
+        });
+        Assert.False(adWhilePlaying);
+        Assert.True(Any("success").ActiveInHierarchy);
+        Assert.Equal((AdKind.Interstitial, AdPlacements.MissionComplete), (Sdk.FullScreen!.Kind, Sdk.FullScreen.Placement));
+        Assert.Equal((true, AdPlacements.MissionComplete), (Sdk.Banner.Visible, Sdk.Banner.Placement));
+        Assert.Contains(AdPlacements.MissionComplete, Sdk.NativePlacements);
+        Assert.Equal(new[] { "ShowSmartBanner", "ShowInterstitial", "ShowNativeAd" }, new AdsFacadeLines(Host).Since(from));
+        Assert.Equal(230, Prefs.GetInt(StoredKeys.Total_Currency));
 
-            // Home: the second main menu of the run opens with an interstitial before its banner.
-            Host.RunSeconds(3.1);
-            Assert.True(Host.Click(AdMediationSdk.InterstitialObjectName + "_Close"));
-            from = Host.Log.Entries.Count;
-            ClickAndStep("Btn_Main");
-            Assert.Equal(GameBuild.MainMenuScene, Host.ActiveScene.Name);
-            var lines = new AdsFacadeLines(Host).Since(from);
-            Assert.Equal(new[] { "ShowSmartBanner", "HideNativeAd" }, lines.Take(2));
-            int interstitial = lines.IndexOf("ShowInterstitial");
-            Assert.Equal("ShowSmartBanner", lines[interstitial + 1]);
-            Host.Step();
-            Assert.Equal((AdKind.Interstitial, AdPlacements.MainMenu), (Sdk.FullScreen!.Kind, Sdk.FullScreen.Placement));
-            Assert.Equal(3, Sdk.InterstitialsShown);
-            Assert.Empty(Sdk.NativePlacements);
-        }
-        finally
-        {
-            Autoplay.Enabled = false;
-            Autoplay.Outcome = null;
-        }
+        // Home: the second main menu of the run opens with an interstitial before its banner.
+        Host.RunSeconds(3.1);
+        Assert.True(Host.Click(AdMediationSdk.InterstitialObjectName + "_Close"));
+        from = Host.Log.Entries.Count;
+        ClickAndStep("Btn_Main");
+        Assert.Equal(GameBuild.MainMenuScene, Host.ActiveScene.Name);
+        var lines = new AdsFacadeLines(Host).Since(from);
+        Assert.Equal(new[] { "ShowSmartBanner", "HideNativeAd" }, lines.Take(2));
+        int interstitial = lines.IndexOf("ShowInterstitial");
+        Assert.Equal("ShowSmartBanner", lines[interstitial + 1]);
+        Host.Step();
+        Assert.Equal((AdKind.Interstitial, AdPlacements.MainMenu), (Sdk.FullScreen!.Kind, Sdk.FullScreen.Placement));
+        Assert.Equal(3, Sdk.InterstitialsShown);
+        Assert.Empty(Sdk.NativePlacements);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class AdsFixture : IDisposable
 
     public AdsFixture(bool facade = true)
     {
-        GameHostFixture.ResetStatics();
+        Game.core.ProcessState.Reset();
         Host = new HeadlessHost(new[]
         {
             new SceneDefinition("AdsFixture", _ =>

@@ -110,7 +110,7 @@ public sealed class ConsentFlowTests : FrontEndFixture
         {
             using (var first = new HeadlessHost(GameBuild.Scenes, new HeadlessOptions { DataDirectory = data }))
             {
-                ResetFrontEnd();
+                ProcessState.Reset();
                 first.Settings.SetInt("ConsentAd", 1);
                 first.Load(GameBuild.MainMenuScene);
                 Assert.True(first.Click("Btn_Privacy"));
@@ -122,8 +122,7 @@ public sealed class ConsentFlowTests : FrontEndFixture
             }
 
             using var next = new HeadlessHost(GameBuild.Scenes, new HeadlessOptions { DataDirectory = data });
-            ResetStatics();
-            ResetFrontEnd();
+            ProcessState.Reset();
             next.Load(0);
             WaitFor(next, () => next.Find("consentad_untickpanel") is not null, "the consent screen at the next launch");
             Assert.False(next.FindAny("UserSplash")!.ActiveInHierarchy);

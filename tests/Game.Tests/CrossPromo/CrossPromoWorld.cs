@@ -18,7 +18,7 @@ public sealed class CrossPromoWorld : IDisposable
 {
     public CrossPromoWorld(Engine.Device.PlatformProfile profile = Engine.Device.PlatformProfile.Phone, string? gameId = null)
     {
-        ResetStatics();
+        ProcessState.Reset();
         Content = new TempContent();
         var scenes = Enumerable.Range(0, 4).Select(i => new SceneDefinition("Scene" + i, _ => { })).ToList();
         Host = new HeadlessHost(scenes, new HeadlessOptions { ContentDirectory = Content.Folder, Profile = profile });
@@ -40,28 +40,6 @@ public sealed class CrossPromoWorld : IDisposable
     public World World => Host.World;
 
     public string DataFolder => World.Folders.PersistentDataPath;
-
-    public static void ResetStatics()
-    {
-        VorbaltAds.dataObj = null;
-        VorbaltAds.isDataRead = false;
-        VorbaltAds.packageName = string.Empty;
-        VorbaltAds.UR = string.Empty;
-        VorbaltAds.AUR = string.Empty;
-        VorbaltAds.GUR = string.Empty;
-        VorbaltAds.arrpackages = null;
-        VorbaltAds.arlist = new List<string>();
-        VorbaltAds.Current_ScreenOrientation = 1;
-        VorbaltAds.isadIDS_loadcounter = 0;
-        VorbaltAds.xmlObj = null;
-        VorbaltAds.HaltEverything = false;
-        AdIDs.NativePopupCount = 0;
-        UtilsSdk.isDebugOn = false;
-        Vorbaltlocal.xmltype = XML.Local;
-        Vorbaltlocal.Vorbaltlocal_ins = null;
-        Vorbaltlocal.onetimecall = true;
-        Vorbaltlocal.onetimetimer = true;
-    }
 
     /// <summary>The packaged Local document of this world's content folder, encrypted.</summary>
     public void LocalDocument(string plainXml, string prefix = ConsentScenePrefix) =>
@@ -139,6 +117,6 @@ public sealed class CrossPromoWorld : IDisposable
     {
         Host.Dispose();
         Content.Dispose();
-        ResetStatics();
+        ProcessState.Reset();
     }
 }

@@ -18,7 +18,7 @@ public class LaunchTests
         using var server = new PromoServerFixture();
         using var content = new TempContent();
 
-        CrossPromoWorld.ResetStatics();
+        ProcessState.Reset();
         using var game = new GameHostFixture(new HeadlessOptions { ContentDirectory = content.Folder });
         var host = game.Host;
         host.World.MakeCurrent();

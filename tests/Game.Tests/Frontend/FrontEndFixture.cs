@@ -2,31 +2,20 @@ using Engine.Core;
 using Engine.Device;
 using Engine.Hosting;
 using Engine.UI;
-using Game.ads;
-using Game.consent;
 using Game.core;
 using Xunit;
 
 namespace Game.Tests.Frontend;
 
 /// <summary>
-/// A headless run of the game with the front end's process-wide state put back to launch
-/// values too: the registered ad facade and the privacy text held for the process.
+/// A headless run of the game with the front end's helpers: finding, reading and waiting for
+/// what the screens show.
 /// </summary>
 public class FrontEndFixture : GameHostFixture
 {
     public FrontEndFixture(HeadlessOptions? options = null)
         : base(options)
     {
-        ResetFrontEnd();
-    }
-
-    public static void ResetFrontEnd()
-    {
-        QuillionAds._instance = null;
-        Privacy_PolicyUIText.ResetProcessState();
-        PrivacyTextGetter.privacy_Content = string.Empty;
-        AGameUtils.Reload();
     }
 
     public GameObject Any(string name) =>

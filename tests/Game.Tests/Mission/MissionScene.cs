@@ -10,7 +10,6 @@ using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using Game.analytics;
 using Game.core;
 using Game.mission;
 
@@ -58,7 +57,6 @@ public sealed class MissionScene : IDisposable
 
     private MissionScene(int mission, int soldier, Action<MissionScene>? author)
     {
-        Reset(mission);
         Author = author;
         Host = new HeadlessHost(new[]
         {
@@ -67,6 +65,8 @@ public sealed class MissionScene : IDisposable
             new SceneDefinition(GameBuild.LevelSelectionScene, _ => { }),
             new SceneDefinition(GameBuild.GamePlayScene, _ => Build()),
         });
+        ProcessState.Reset();
+        GlobalScripts.CurrLevelIndex = mission - 1;
         Host.Settings.SetInt(StoredKeys.MyPlayers, soldier);
     }
 
@@ -108,24 +108,6 @@ public sealed class MissionScene : IDisposable
         var s = new MissionScene(mission, soldier, author);
         s.Host.Load(GamePlayPosition);
         return s;
-    }
-
-    /// <summary>The process-wide values a launch starts from.</summary>
-    public static void Reset(int mission)
-    {
-        GlobalScripts.CurrLevelIndex = mission - 1;
-        TimeController.isGamePaused = false;
-        TimeController.isTimeOver = false;
-        TimeController.isAttackMode = false;
-        startmission.again = true;
-        startmission.isMissionStarted = false;
-        startmission.instance = null;
-        Game_Manager_Script.soldierun = false;
-        Game_Manager_Script.Inst = null;
-        LevelManager.instance = null;
-        Start_game.instance = null;
-        SmoothFollow.cameraSwitch = 0;
-        CustomAnalytics.ConsentValue = -1;
     }
 
     public GameObject Find(string name) => Host.FindAny(name) ?? throw new Xunit.Sdk.XunitException($"no object named '{name}'");

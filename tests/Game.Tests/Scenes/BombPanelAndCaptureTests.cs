@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Game.mission;
-using Game.mission.autoplay;
+using Game.development;
 using Xunit;
 
 namespace Game.Tests.Scenes;

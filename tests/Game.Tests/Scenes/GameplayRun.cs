@@ -4,30 +4,36 @@ using Engine.Hosting;
 using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Game.core;
+using Game.development;
 using Game.mission;
-using Game.mission.autoplay;
 
 namespace Game.Tests.Scenes;
 
 /// <summary>
-/// One mission of the real game build, headless: the mission and soldier set as the
-/// selection screens would, optionally with the demo driver, and a clock on the blast.
+/// One mission of the real game build, headless: installed with the mission and soldier as
+/// launch options (as the executable's --mission does), optionally with the demo driver, and a
+/// clock on the blast.
 /// </summary>
 public sealed class GameplayRun : GameHostFixture
 {
     public GameplayRun(int mission, int soldier, bool autoplay, HeadlessOptions? options = null, LosingPlan lose = LosingPlan.None)
         : base(options)
     {
-        Autoplay.Enabled = autoplay;
-        Autoplay.Lose = lose;
-        Autoplay.QuitWhenDone = false;
-        Autoplay.Outcome = null;
-        Host.World.MakeCurrent();
-        Host.Settings.SetInt(StoredKeys.MyPlayers, soldier);
-        GlobalScripts.CurrLevelIndex = mission - 1;
+        // Installed as the executable installs it for --mission N --soldier K [--autoplay].
+        Session = GameLaunch.Install(Host.World, new LaunchOptions
+        {
+            ContentDirectory = Host.World.Options.ContentDirectory,
+            DataDirectory = Host.World.Options.DataDirectory,
+            Headless = true,
+            Mission = mission,
+            Soldier = soldier,
+            Demo = autoplay ? new DemoMode { Lose = lose } : null,
+        });
         Mission = mission;
         Soldier = soldier;
     }
+
+    public GameSession Session { get; }
 
     public int Mission { get; }
 
@@ -95,13 +101,5 @@ public sealed class GameplayRun : GameHostFixture
             },
             60 * 600);
         return driver.Phase;
-    }
-
-    public override void Dispose()
-    {
-        Autoplay.Enabled = false;
-        Autoplay.Lose = LosingPlan.None;
-        Autoplay.Outcome = null;
-        base.Dispose();
     }
 }

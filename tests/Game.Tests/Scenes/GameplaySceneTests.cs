@@ -1,4 +1,5 @@
 using System.Reflection;
+using Art.Looks;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
@@ -10,11 +11,11 @@ using Engine.Packages.ThirdPerson;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.consent;
 using Game.core;
-using Game.mission;
-using Game.mission.autoplay;
-using Art.Looks;
+using Game.development;
 using Game.levels;
+using Game.mission;
 using Xunit;
 
 namespace Game.Tests.Scenes;
@@ -148,6 +149,8 @@ public class GameplaySceneTests
         Directory.CreateDirectory(levels);
         try
         {
+            // The packaged content with one level file damaged.
+            File.Copy(Path.Combine(RepositoryFolders.Content, AGameUtils.SettingsFileName), Path.Combine(content, AGameUtils.SettingsFileName));
             foreach (var f in Directory.GetFiles(Path.Combine(RepositoryFolders.Content, LevelLoader.Folder)))
             {
                 File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));

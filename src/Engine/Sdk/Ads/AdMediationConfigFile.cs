@@ -132,7 +132,7 @@ public static class AdMediationConfigFile
         };
     }
 
-    private static IEnumerable<JsonElement> Array(JsonElement root, string name)
+    private static JsonElement[] Array(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var list))
         {

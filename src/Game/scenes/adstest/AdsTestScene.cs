@@ -89,6 +89,8 @@ public static class AdsTestScene
         icon.AddComponent<QuillionIconAd>().sceneIndex = AdPlacements.AdTest;
 
         var status = Label(screen, "AdsTest_Status", string.Empty, 19f, BottomLeft, new Vector2(50f, -110f), new Vector2(1180f, 30f), TextAnchor.MiddleLeft, color: MutedTextColor);
-        screen.AddComponent<AdsTestStatus>().Target = status;
+        var line = screen.AddComponent<AdsTestStatus>();
+        line.Target = status;
+        line.TestPlacement = AdPlacements.AdTest;
     }
 }

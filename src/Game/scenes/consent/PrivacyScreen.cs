@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.consent;
 using Game.scenes.mainmenu;
 using static Game.scenes.UiBuilder;
 

@@ -1,15 +1,14 @@
 using System.Numerics;
 using System.Reflection;
+using Art.Looks;
+using Art.Sound;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Game.core;
-using Game.mission;
 using Game.settings;
-using Game.mission.autoplay;
-using Art.Looks;
-using Art.Sound;
 using Game.levels;
+using Game.mission;
 
 namespace Game.scenes.gameplay;
 
@@ -199,15 +198,6 @@ public static class GamePlaySceneBuilder
         foreach (var s in soldiers.Soldiers)
         {
             s.GetComponent<Engine.Packages.ThirdPerson.ThirdPersonController>()!.LockMovement = true;
-        }
-
-        if (Autoplay.Enabled)
-        {
-            int i = GlobalScripts.CurrLevelIndex;
-            if (i >= 0 && i < levels.Count)
-            {
-                new GameObject(world, "Autoplay").AddComponent<AutoplayDriver>().Route = levels[i];
-            }
         }
     }
 

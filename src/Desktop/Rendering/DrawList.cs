@@ -1,0 +1,183 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The renderer's CPU side of a frame, with no graphics calls: which shapes are in view (plain
+/// opaque ones for the batch, the rest one by one, see-through ones sorted back to front), the
+/// sun, the local lights and the particle effects, and the shadow casters and receivers.
+/// Everything goes into lists it keeps, so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Round shapes smaller than this on screen (radius in pixels) use their coarse version, and
+    // below the second their coarsest: each cut is chosen so its outline strays from the true
+    // round by under a pixel (about 3.4% and 7.6% of the radius).
+    private const float LowDetailPixels = 28f;
+    private const float TinyDetailPixels = 12f;
+
+    private readonly MeshCache meshes;
+    private readonly BlobShadows shadows;
+    private readonly ParticleRenderer particles;
+    private float pixelsPerUnitAtOne;
+
+    public DrawList(MeshCache meshes, BlobShadows shadows, ParticleRenderer particles)
+    {
+        this.meshes = meshes;
+        this.shadows = shadows;
+        this.particles = particles;
+    }
+
+    /// <summary>Plain opaque shapes that go into the frame's batches.</summary>
+    public List<DrawItem> Batched { get; } = new();
+
+    /// <summary>Opaque shapes too big for a batch, drawn one by one.</summary>
+    public List<DrawItem> Opaque { get; } = new();
+
+    /// <summary>See-through shapes, farthest first.</summary>
+    public List<DrawItem> Blended { get; } = new();
+
+    public List<DrawItem> Additive { get; } = new();
+
+    public Vector4[] LocalPosRange { get; } = new Vector4[LitShader.MaxLocalLights];
+
+    public Vector4[] LocalColorCone { get; } = new Vector4[LitShader.MaxLocalLights];
+
+    public Vector4[] LocalDirection { get; } = new Vector4[LitShader.MaxLocalLights];
+
+    /// <summary>The first enabled directional light, if any.</summary>
+    public Light? Sun { get; private set; }
+
+    /// <summary>Local lights filled into the arrays above (at most <see cref="LitShader.MaxLocalLights"/>).</summary>
+    public int LocalCount { get; private set; }
+
+    /// <summary>Shapes in view in the last gather.</summary>
+    public int ShapeCount { get; private set; }
+
+    /// <summary>
+    /// Gathers the frame from the world's live renderers, lights and particle systems (the
+    /// engine keeps those lists as components are enabled and disabled, in scene order).
+    /// </summary>
+    public void Gather(World world, Vector3 eye, in Frustum frustum, float pixelsPerUnitAtOne)
+    {
+        this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
+        ShapeCount = 0;
+        Batched.Clear();
+        Opaque.Clear();
+        Blended.Clear();
+        Additive.Clear();
+        shadows.Clear();
+        particles.Clear();
+        Sun = null;
+        LocalCount = 0;
+        var live = world.Live;
+        var renderers = live.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            AddRenderer(renderers[i], eye, frustum);
+        }
+
+        var systems = live.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            particles.Consider(systems[i], eye);
+        }
+
+        var lights = live.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Type == LightType.Directional)
+            {
+                Sun ??= light;
+            }
+            else if (LocalCount < LitShader.MaxLocalLights)
+            {
+                AddLocal(light, LocalCount++);
+            }
+        }
+
+        Blended.Sort(BackToFront);
+    }
+
+    private void AddRenderer(Renderer r, Vector3 eye, in Frustum frustum)
+    {
+        if (r.Mesh is null)
+        {
+            return;
+        }
+
+        var gpu = meshes.Get(r.Mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorld;
+        var mat = r.Material;
+        bool casts = r.CastShadows && (mat is null || mat.Shader.Lit);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = gpu.BoundingRadius * scale;
+        float distance = Vector3.Distance(world.Translation, eye);
+        if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        {
+            bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
+            gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;
+        }
+
+        if (!frustum.Intersects(GlSpace.Point(world.Translation), radius))
+        {
+            // Out of view, but its shadow may still fall into view.
+            if (casts && mat is not null && !mat.Shader.Additive && mat.Color.A >= 0.995f)
+            {
+                shadows.Consider(r.Mesh, gpu, world, casts);
+            }
+
+            return;
+        }
+
+        ShapeCount++;
+        var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
+        if (mat is not null && mat.Shader.Additive)
+        {
+            Additive.Add(item);
+        }
+        else if (mat is not null && (mat.Color.A < 0.995f || IsBlendedShader(mat.Shader)))
+        {
+            Blended.Add(item);
+        }
+        else
+        {
+            if (!GeometryBatch.Fits(gpu.Data))
+            {
+                Opaque.Add(item);
+            }
+            else
+            {
+                item.Radius = radius;
+                Batched.Add(item);
+            }
+
+            shadows.Consider(r.Mesh, gpu, world, casts);
+        }
+    }
+
+    private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
+        s.Name.Contains("Transparent", StringComparison.Ordinal) || s.Name.Contains("Alpha Blended", StringComparison.Ordinal);
+
+    private void AddLocal(Light light, int i)
+    {
+        var t = light.Transform;
+        LocalPosRange[i] = new Vector4(GlSpace.Point(t.Position), Math.Max(0.01f, light.Range));
+        float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
+        LocalColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
+        var forward = GlSpace.Point(t.Forward);
+        // The soft edge runs from the outer cone to 35% of the way to the axis.
+        float edge = light.Type == LightType.Spot ? 0.35f * (1f - cone) : 1f;
+        LocalDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 1f / Math.Max(edge, 1e-6f));
+    }
+}

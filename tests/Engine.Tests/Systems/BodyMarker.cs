@@ -1,9 +1,0 @@
-using Engine.Core;
-using Engine.Physics;
-
-namespace Engine.Tests.Systems;
-
-/// <summary>Stands in for the character controller: a body that is not a rigidbody.</summary>
-public sealed class BodyMarker : Component, IPhysicsBody
-{
-}
