@@ -13,6 +13,9 @@ public static class Program
 {
     public const string DataFolderName = "kp4-commando";
 
+    /// <summary>Exit code of a copy refused because another one is using the data folder.</summary>
+    public const int SecondCopyExitCode = 3;
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out string error))
@@ -27,6 +30,25 @@ public static class Program
             return 0;
         }
 
+        // Checked before the window library is touched: without a display it fails deep inside.
+        string? noDisplay = options.Headless ? null : DisplayCheck.Problem();
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot open a window: {noDisplay}; use --headless to run without one");
+            return WindowHost.NoDisplayExitCode;
+        }
+
+        // One copy per data folder: a second one would write over the first one's progress.
+        // Held until the process ends, however it ends.
+        string dataDir = options.DataDirectory ?? AppFolders.DefaultDataDirectory(DataFolderName);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {lockProblem}");
+            return SecondCopyExitCode;
+        }
+
+        string? lockWarning = folderLock.IsHeld ? null : lockProblem;
         StartupClock.Mark("main");
         if (!options.Headless)
         {
@@ -36,30 +58,42 @@ public static class Program
 
         if (options.Headless)
         {
-            var started = Prepare(options);
+            var started = Prepare(options, lockWarning);
             if (started is null)
             {
                 return 1;
             }
 
             using var world = started.World;
-            int code = HeadlessRunner.Run(world, options);
-            return code != 0 ? code : started.Game?.ExitCode ?? 0;
+            return DemoOutcome(HeadlessRunner.Run(world, options), started.Game);
         }
 
         // The world (settings store, logs, the first scene's request) gets ready on a worker
         // thread while the window opens; the loop takes it over on the main thread.
         NativeHeap.KeepFreedMemory();
-        var ready = Task.Run(() => Prepare(options));
+        var ready = Task.Run(() => Prepare(options, lockWarning));
         int windowCode = WindowHost.Run(ready.ContinueWith(t => t.Result?.World, TaskScheduler.Default), options);
-        return windowCode != 0 ? windowCode : ready.Result?.Game?.ExitCode ?? 0;
+        return DemoOutcome(windowCode, ready.Result?.Game);
+    }
+
+    /// <summary>The host's exit code, or the demo's when the host ended well but the demo did not run to its end.</summary>
+    private static int DemoOutcome(int hostCode, GameSession? game)
+    {
+        int demoCode = game?.ExitCode ?? 0;
+        if (hostCode == 0 && demoCode != 0)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: demo: {game!.DemoFailure}");
+            return demoCode;
+        }
+
+        return hostCode;
     }
 
     /// <summary>
     /// The engine world with the game installed from the command line's launch options (or the
     /// host's own scenes); null (with a message) when the data folder cannot be used.
     /// </summary>
-    public static Started? Prepare(CommandLineOptions options)
+    public static Started? Prepare(CommandLineOptions options, string? lockWarning = null)
     {
         var launch = options.ToLaunchOptions(
             options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
@@ -73,6 +107,11 @@ public static class Program
         {
             Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: cannot use the data folder {launch.DataDirectory}: {ex.Message}");
             return null;
+        }
+
+        if (lockWarning is not null)
+        {
+            world.Log.Warning(lockWarning);
         }
 
         // The loading percentages are shown in the player's own number formatting.

@@ -31,6 +31,21 @@ internal static class GameProcess
         Skip.If(true, "no DISPLAY and no xvfb-run: window tests skipped");
     }
 
+    /// <summary>Starts the game headless without waiting for it; the caller ends it.</summary>
+    public static Process StartHeadless(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment.Remove("DISPLAY");
+        psi.ArgumentList.Add(Dll.Value);
+        psi.ArgumentList.Add("--headless");
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
+    }
+
     public static Result Run(IEnumerable<string> args, bool window, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
@@ -57,6 +72,7 @@ internal static class GameProcess
         {
             // Headless must not need a display at all.
             psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())

@@ -134,7 +134,7 @@ public sealed class AGameUtilsTests : IDisposable
 
     public static TheoryData<string?, string> BadSettingsFiles => new()
     {
-        { null, "cannot read the settings file" },
+        { null, "encrypted content cannot be read without its pass phrase" },
         { "{ \"packageName\": ", "not valid JSON" },
         { "[1, 2]", "must hold one JSON object" },
         { """{ "packageName": "com.teststudio.kp4", "cipherPassphrase": "Tooshort1234567" }""", "cipherPassphrase" },

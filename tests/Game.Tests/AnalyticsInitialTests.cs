@@ -29,15 +29,16 @@ public sealed class AnalyticsInitialTests : GameHostFixture
     }
 
     [Fact]
-    public void An_opened_message_reports_opened_then_a_click_per_value_and_opens_each_value_in_order()
+    public void An_opened_message_reports_opened_then_opens_only_its_first_address_with_one_click()
     {
         StartAnalytics();
         int from = Host.Log.Entries.Count;
 
         Assert.Equal(1, Host.Analytics.DeliverMessage("promo-server", TwoLinks, notificationOpened: true));
 
-        Assert.Equal(new[] { "Open_Notification_Opened", "Open_Click", "Open_Click" }, Host.Analytics.Events);
-        Assert.Equal(new[] { "https://example.com/first", "https://example.com/second" }, Host.World.Device.OpenedAddresses);
+        Assert.Equal(new[] { "Open_Notification_Opened", "Open_Click" }, Host.Analytics.Events);
+        Assert.Equal(new[] { "https://example.com/first" }, Host.World.Device.OpenedAddresses);
+        Assert.Equal(1, Host.Log.Count("Push message: only the first address of a message is opened; \"https://example.com/second\" was not"));
         var errors = Host.Log.Entries.Skip(from).Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
         Assert.Equal(
             new[]
@@ -47,6 +48,24 @@ public sealed class AnalyticsInitialTests : GameHostFixture
                 "Received a new message Data Value: https://example.com/second",
             },
             errors);
+    }
+
+    [Fact]
+    public void Push_messages_open_at_most_three_addresses_a_minute()
+    {
+        StartAnalytics();
+        for (int i = 0; i < 5; i++)
+        {
+            Host.Analytics.DeliverMessage("flood", [new("link", "https://example.com/" + i)], notificationOpened: true);
+        }
+
+        Assert.Equal(new[] { "https://example.com/0", "https://example.com/1", "https://example.com/2" }, Host.World.Device.OpenedAddresses);
+        Assert.Equal(2, Host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("Push message: too many addresses", StringComparison.Ordinal)));
+
+        // A minute of real time later there is room again.
+        Host.RunSeconds(61);
+        Host.Analytics.DeliverMessage("later", [new("link", "https://example.com/later")], notificationOpened: true);
+        Assert.Equal("https://example.com/later", Host.World.Device.OpenedAddresses[^1]);
     }
 
     [Fact]

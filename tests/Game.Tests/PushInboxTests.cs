@@ -21,12 +21,14 @@ public sealed class PushInboxTests : GameHostFixture
         Poll();
 
         Assert.False(File.Exists(Path.Combine(Host.Analytics.InboxPath, "m1.json")));
-        Assert.Equal(new[] { "Open_Notification_Opened", "Open_Click", "Open_Click" }, Host.Analytics.Events);
-        Assert.Equal(new[] { "https://example.com/a", "https://example.com/b" }, Host.World.Device.OpenedAddresses);
+        Assert.Equal(new[] { "Open_Notification_Opened", "Open_Click" }, Host.Analytics.Events);
+
+        // One address per message: the first in the data's order.
+        Assert.Equal(new[] { "https://example.com/a" }, Host.World.Device.OpenedAddresses);
         Assert.True(Host.Log.Contains("Received a new message from: promo", LogLevel.Error));
 
         Poll();
-        Assert.Equal(3, Host.Analytics.Events.Count);
+        Assert.Equal(2, Host.Analytics.Events.Count);
     }
 
     public static TheoryData<string, string> BadFiles => new()
@@ -53,12 +55,40 @@ public sealed class PushInboxTests : GameHostFixture
         Assert.True(ErrorsContaining("bad.json") == 1, row);
         Assert.False(File.Exists(Path.Combine(Host.Analytics.InboxPath, "bad.json")));
         Assert.Equal(content, File.ReadAllText(Path.Combine(Host.Analytics.BadInboxPath, "bad.json")));
-        Assert.Equal(2, Host.World.Device.OpenedAddresses.Count);
+        Assert.Single(Host.World.Device.OpenedAddresses);
 
         Host.Load(1);
         Poll();
         Assert.Equal(1, ErrorsContaining("bad.json"));
         Assert.Equal("KP4_MainMenu", Host.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    public void A_special_file_named_like_a_message_is_one_error_line_set_aside_and_never_blocks(string kind)
+    {
+        StartAnalytics();
+        string path = Path.Combine(Host.Analytics.InboxPath, "special.json");
+        if (kind == "a pipe")
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+            p.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        Drop("good.json", GoodMessage);
+
+        // Reading a pipe nobody writes to would block this thread for good: the test would hang here.
+        Poll();
+
+        Assert.Equal(1, ErrorsContaining("special.json"));
+        Assert.False(Path.Exists(path));
+        Assert.True(Path.Exists(Path.Combine(Host.Analytics.BadInboxPath, "special.json")));
+        Assert.Single(Host.World.Device.OpenedAddresses);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class WindowHost : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 1;
+
     private readonly World world;
     private readonly CommandLineOptions options;
     private readonly InputBridge input = new();
@@ -28,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly DeviceBanner banner;
+    private readonly StoreNotice storeNotice;
     private RaylibAudioBackend? audio;
     private RlglBatchRing? batchRing;
     private bool handCursor;
@@ -53,6 +57,7 @@ public sealed class WindowHost : IDisposable
 
         ui = new UiRenderer(fonts, textures);
         banner = new DeviceBanner(fonts);
+        storeNotice = new StoreNotice(fonts);
         world.SceneLoaded += OnSceneLoaded;
     }
 
@@ -76,7 +81,7 @@ public sealed class WindowHost : IDisposable
                 Raylib.CloseWindow();
             }
 
-            return 1;
+            return NoDisplayExitCode;
         }
 
         world.MakeCurrent();
@@ -293,6 +298,7 @@ public sealed class WindowHost : IDisposable
 
         ui.Draw(world);
         banner.Draw(world);
+        storeNotice.Draw(world);
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         framePending = true;
@@ -315,6 +321,7 @@ public sealed class WindowHost : IDisposable
         scene.Draw(world, width, height);
         ui.Draw(world);
         banner.Draw(world);
+        storeNotice.Draw(world);
     }
 
     /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>

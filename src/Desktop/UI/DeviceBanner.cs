@@ -36,17 +36,23 @@ public sealed class DeviceBanner
             shownText = Clean(source);
         }
 
+        float fade = Math.Clamp(overlay.SecondsLeft / 0.5f, 0f, 1f);
+        DrawBox(fonts, world, shownText, 12f, fade, new Color(12, 14, 13, 235), new Color(250, 200, 60, 200));
+    }
+
+    /// <summary>One line of text in a rounded box, centred across the window <paramref name="top"/> reference pixels down.</summary>
+    public static void DrawBox(FontLibrary fonts, World world, string text, float top, float fade, Color fill, Color edge)
+    {
         // The world's screen size, not the window's: a screenshot draws at twice the size.
         float k = Math.Max(0.5f, world.ScreenHeight / 720f);
         float size = 20f * k;
         var font = fonts.Get(size, false);
-        float fade = Math.Clamp(overlay.SecondsLeft / 0.5f, 0f, 1f);
-        var measure = Raylib.MeasureTextEx(font.Font, shownText, size, 0);
+        var measure = Raylib.MeasureTextEx(font.Font, text, size, 0);
         float w = measure.X + 40f * k, h = size + 20f * k;
-        var box = new Rectangle((world.ScreenWidth - w) / 2f, 12f * k, w, h);
-        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(12, 14, 13, (int)(235 * fade)));
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 8, Math.Max(1f, 1.5f * k), new Color(250, 200, 60, (int)(200 * fade)));
-        Raylib.DrawTextEx(font.Font, shownText, new Vector2(MathF.Round(box.X + 20f * k), MathF.Round(box.Y + 10f * k)), size, 0, new Color(255, 255, 255, (int)(255 * fade)));
+        var box = new Rectangle((world.ScreenWidth - w) / 2f, top * k, w, h);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, fill with { A = (byte)(fill.A * fade) });
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 8, Math.Max(1f, 1.5f * k), edge with { A = (byte)(edge.A * fade) });
+        Raylib.DrawTextEx(font.Font, text, new Vector2(MathF.Round(box.X + 20f * k), MathF.Round(box.Y + 10f * k)), size, 0, new Color(255, 255, 255, (int)(255 * fade)));
     }
 
     /// <summary>The notice as it may appear on screen: no control characters, and never longer than a banner.</summary>

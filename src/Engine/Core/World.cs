@@ -42,7 +42,7 @@ public sealed class World : IDisposable
         Render = new RenderSettings();
         Audio = new AudioSystem(this);
         Settings = SettingsStore.Open(Path.Combine(Folders.PersistentDataPath, "settings.db"), Log);
-        Web = new WebClientSettings();
+        Web = new WebClientSettings { FileRoots = [Folders.StreamingAssetsPath, Folders.PersistentDataPath] };
         Device = new DeviceLayer(this, options.Profile);
         Analytics = new AnalyticsSdk(this);
         Runtime.MakeCurrent(this);
@@ -246,15 +246,28 @@ public sealed class World : IDisposable
         return best;
     }
 
+    /// <summary>Closes everything; a part that fails to close (a full disk at exit) is logged and the rest still close.</summary>
     public void Dispose()
     {
-        Analytics.Dispose();
-        Audio.Dispose();
-        Settings.Dispose();
-        Log.Dispose();
+        Close("analytics", Analytics.Dispose);
+        Close("audio", Audio.Dispose);
+        Close("settings store", Settings.Dispose);
+        Close("debug log", Log.Dispose);
         if (Runtime.Current == this)
         {
             Runtime.MakeCurrent(null);
+        }
+    }
+
+    private void Close(string part, Action dispose)
+    {
+        try
+        {
+            dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ObjectDisposedException)
+        {
+            Log.Error($"closing the {part} failed: {ex.Message}");
         }
     }
 }

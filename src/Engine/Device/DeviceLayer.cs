@@ -142,6 +142,23 @@ public sealed class DeviceLayer
                 Overlay.Show("Store page: " + address[(scheme.Length + 1)..].TrimStart('/'));
                 return;
             case "http" or "https" or "mailto":
+                if (scheme == "mailto")
+                {
+                    string? clean = MailtoAddress.Clean(address, out var dropped);
+                    if (clean is null)
+                    {
+                        world.Log.Error($"OpenURL: the recipient of \"{address}\" is not a plain mail address; it was not opened");
+                        return;
+                    }
+
+                    if (dropped.Count > 0)
+                    {
+                        world.Log.Warning($"OpenURL: mail headers dropped from \"{address}\" (only the recipient, subject and body are kept): {string.Join(", ", dropped)}");
+                    }
+
+                    address = clean;
+                }
+
                 if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
                 {
                     world.Log.Error($"OpenURL: \"{address}\" is not a well-formed {scheme} address; it was not opened");

@@ -18,6 +18,12 @@ public sealed class WebClientSettings
             : throw new ArgumentOutOfRangeException(nameof(value), value, "a web time-out must be between 0 and 1 hour");
     }
 
+    /// <summary>
+    /// The folders file addresses may read from (the game's content and data folders). When null,
+    /// the running game's folders apply; only a request without a running game (a tool) reads any file.
+    /// </summary>
+    public IReadOnlyList<string>? FileRoots { get; set; }
+
     /// <summary>Largest body (after decompression) a request accepts; more is an error, not a truncation.</summary>
     public long MaxBodyBytes
     {

@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Storage;
 
 namespace Engine.Net;
 
@@ -19,11 +20,13 @@ namespace Engine.Net;
 public sealed class WebRequest : IAsyncOperation, IDisposable
 {
     private const int ChunkBytes = 16 * 1024;
+    private const int MaxRedirects = 10;
 
     // One client for the whole process, so connections are pooled and sockets are not exhausted.
     private static readonly HttpClient Http = CreateClient();
 
     private readonly CancellationTokenSource abort = new();
+    private readonly bool decodePicture;
     private Outcome? outcome;
     private DebugLog? log;
     private bool sent;
@@ -32,15 +35,28 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     private Texture2D? texture;
     private bool textureTried;
 
-    private WebRequest(string url)
+    private WebRequest(string url, bool decodePicture)
     {
         Url = url ?? string.Empty;
+        this.decodePicture = decodePicture;
     }
 
     public string Url { get; }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the request's API, as the game reads it from a request.")]
     public string Method => "GET";
+
+    /// <summary>
+    /// Whether a failure writes its own warning line. Off where the caller reports the failure
+    /// itself, so that one failure is one line in the log.
+    /// </summary>
+    public bool LogsFailure { get; set; } = true;
+
+    /// <summary>Off only in the test that shows the time-out covers a blocked open.</summary>
+    internal bool CheckFileType { get; set; } = true;
+
+    /// <summary>Why the body gave no picture (a request made by <see cref="GetTexture(string)"/>), or null.</summary>
+    public string? PictureError => Done?.PictureError;
 
     /// <summary>True once the outcome is in (success or error); stays true.</summary>
     public bool IsDone
@@ -93,8 +109,14 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 return null;
             }
 
+            if (o.Picture is not null || o.PictureError is not null)
+            {
+                return o.Picture;
+            }
+
             if (!textureTried)
             {
+                // A request not made for a picture decodes here, on the caller's thread (still header-checked).
                 textureTried = true;
                 try
                 {
@@ -112,7 +134,10 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private Outcome? Done => IsDone ? outcome : null;
 
-    public static WebRequest Get(string url) => new(url);
+    public static WebRequest Get(string url) => new(url, decodePicture: false);
+
+    /// <summary>A GET whose body is decoded as a PNG or JPEG on the worker, so the main thread never decodes.</summary>
+    public static WebRequest GetTexture(string url) => new(url, decodePicture: true);
 
     /// <summary>The decoded picture; throws <see cref="InvalidDataException"/> when there is none.</summary>
     public Texture2D GetTexture() =>
@@ -144,6 +169,8 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         long cap = limits.MaxBodyBytes;
         if (TryFilePath(Url, out string? path, out string? badAddress))
         {
+            // Limits made for one kind of request still keep file addresses inside the running game's folders.
+            badAddress ??= OutsideRoots(path!, limits.FileRoots ?? Runtime.Current?.Web.FileRoots);
             if (badAddress is not null)
             {
                 FailAtOnce(badAddress);
@@ -244,12 +271,50 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         return false;
     }
 
+    /// <summary>Null when <paramref name="path"/> lies in one of <paramref name="roots"/> (links followed); otherwise the refusal.</summary>
+    internal static string? OutsideRoots(string path, IReadOnlyList<string>? roots)
+    {
+        if (roots is null)
+        {
+            return null;
+        }
+
+        string real = RealPath(path);
+        foreach (string root in roots)
+        {
+            string r = RealPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            if (real.StartsWith(r, StringComparison.Ordinal))
+            {
+                return null;
+            }
+        }
+
+        return $"Bad file address \"{path}\": only files in the game's content and data folders can be requested";
+    }
+
+    /// <summary>The full path with ".." and symbolic links (of the file and of each folder on the way) resolved.</summary>
+    private static string RealPath(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? parent = Path.GetDirectoryName(full);
+        string resolved = parent is null ? full : Path.Combine(RealPath(parent), Path.GetFileName(full));
+        try
+        {
+            var link = new FileInfo(resolved).LinkTarget is null ? null : File.ResolveLinkTarget(resolved, returnFinalTarget: true);
+            return link is null ? resolved : RealPath(link.FullName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return resolved;
+        }
+    }
+
     private static HttpClient CreateClient()
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 10,
+            // Redirects are followed by the request itself, which checks every hop's address.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             UseCookies = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -311,10 +376,32 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(abort.Token);
         limit.CancelAfter(timeout);
+        HttpResponseMessage? response = null;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            for (int hops = 0; ; hops++)
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+                response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                int status = (int)response.StatusCode;
+                if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location)
+                {
+                    break;
+                }
+
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                string? refused = RedirectRefusal(uri, next, hops);
+                if (refused is not null)
+                {
+                    Publish(new Outcome(refused, status, []));
+                    return;
+                }
+
+                response.Dispose();
+                response = null;
+                uri = next;
+            }
+
             long code = (long)response.StatusCode;
             if (response.Content.Headers.ContentLength > cap)
             {
@@ -333,7 +420,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             string? error = response.IsSuccessStatusCode
                 ? null
                 : string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}").TrimEnd();
-            Publish(new Outcome(error, code, body));
+            Publish(Finished(error, code, body));
         }
         catch (OperationCanceledException)
         {
@@ -352,6 +439,28 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             // Whatever else goes wrong, the waiting routine must still see an end.
             Publish(new Outcome("Request failed: " + ex.Message, 0, []));
         }
+        finally
+        {
+            response?.Dispose();
+        }
+    }
+
+    /// <summary>Null when the hop from <paramref name="from"/> to <paramref name="to"/> may be followed; otherwise the error.</summary>
+    private static string? RedirectRefusal(Uri from, Uri to, int hops)
+    {
+        if (hops >= MaxRedirects)
+        {
+            return $"Too many redirects (more than {MaxRedirects})";
+        }
+
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+        {
+            return $"Redirect to \"{to.OriginalString}\" refused: only http and https addresses are followed";
+        }
+
+        return from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp
+            ? $"Redirect to \"{to.OriginalString}\" refused: a secure address is never followed to a plain http one"
+            : null;
     }
 
     private async Task ReadFileAsync(string path, TimeSpan timeout, long cap)
@@ -360,13 +469,17 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         limit.CancelAfter(timeout);
         try
         {
-            if (!File.Exists(path))
+            // Only a regular file is opened: a pipe would block the open itself, a device never ends.
+            string? refusal = CheckFileType ? OutsideFile.Refusal(path, long.MaxValue) : null;
+            if (refusal is not null)
             {
-                Publish(new Outcome(Directory.Exists(path) ? $"Cannot read {path}: it is a folder" : $"File not found: {path}", 0, []));
+                Publish(new Outcome(refusal == "the file is not there" ? $"File not found: {path}" : $"Cannot read {path}: {refusal}", 0, []));
                 return;
             }
 
-            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkBytes, useAsync: true);
+            // The time-out covers opening too: a file that turned into a pipe after the check must not hang the request.
+            var opening = Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkBytes, useAsync: true));
+            await using var file = await opening.WaitAsync(limit.Token).ConfigureAwait(false);
             if (file.CanSeek && file.Length > cap)
             {
                 Publish(new Outcome(TooLarge(cap) + $" ({path} holds {file.Length} bytes)", 0, []));
@@ -374,7 +487,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             }
 
             byte[]? body = await ReadCappedAsync(file, cap, limit.Token).ConfigureAwait(false);
-            Publish(body is null ? new Outcome(TooLarge(cap), 0, []) : new Outcome(null, 0, body));
+            Publish(body is null ? new Outcome(TooLarge(cap), 0, []) : Finished(null, 0, body));
         }
         catch (OperationCanceledException)
         {
@@ -388,7 +501,11 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private void FailAtOnce(string error)
     {
-        log?.Error("Web request: " + error);
+        if (LogsFailure)
+        {
+            log?.Error("Web request: " + error);
+        }
+
         reported = true;
         Publish(new Outcome(error, 0, []));
     }
@@ -401,12 +518,35 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (!reported)
         {
             reported = true;
-            if (o.Error is not null)
+            if (o.Error is not null && LogsFailure)
             {
                 log?.Warning($"Web request {Url} failed: {o.Error}");
             }
         }
     }
 
-    private sealed record Outcome(string? Error, long Code, byte[] Body);
+    /// <summary>The outcome of a received body; a picture request decodes it here, still on the worker.</summary>
+    private Outcome Finished(string? error, long code, byte[] body)
+    {
+        if (!decodePicture || error is not null)
+        {
+            return new Outcome(error, code, body);
+        }
+
+        try
+        {
+            return new Outcome(null, code, body) { Picture = Texture2D.Decode(body, Url) };
+        }
+        catch (InvalidDataException ex)
+        {
+            return new Outcome(null, code, body) { PictureError = ex.Message };
+        }
+    }
+
+    private sealed record Outcome(string? Error, long Code, byte[] Body)
+    {
+        public Texture2D? Picture { get; init; }
+
+        public string? PictureError { get; init; }
+    }
 }

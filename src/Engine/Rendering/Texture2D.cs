@@ -33,10 +33,19 @@ public sealed class Texture2D
     /// <summary>Raised by every change, so the host knows to upload again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Decodes PNG or JPEG bytes; throws <see cref="InvalidDataException"/> when they are neither.</summary>
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; throws <see cref="InvalidDataException"/> when they are neither,
+    /// when the picture is larger than <see cref="PictureHeader.MaxSide"/> on a side, or when the file is cut off.
+    /// </summary>
     public static Texture2D Decode(byte[] data, string name = "")
     {
         ArgumentNullException.ThrowIfNull(data);
+        string? problem = PictureHeader.Problem(data, out _, out _);
+        if (problem is not null)
+        {
+            throw new InvalidDataException(problem);
+        }
+
         try
         {
             var img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
@@ -53,17 +62,23 @@ public sealed class Texture2D
     {
         try
         {
-            var t = Decode(data, Name);
-            Width = t.Width;
-            Height = t.Height;
-            Pixels = t.Pixels;
-            Version++;
+            CopyFrom(Decode(data, Name));
             return true;
         }
         catch (InvalidDataException)
         {
             return false;
         }
+    }
+
+    /// <summary>Takes another texture's size and pixels (a picture decoded elsewhere, off the main thread).</summary>
+    public void CopyFrom(Texture2D decoded)
+    {
+        ArgumentNullException.ThrowIfNull(decoded);
+        Width = decoded.Width;
+        Height = decoded.Height;
+        Pixels = decoded.Pixels;
+        Version++;
     }
 
     public void SetPixel(int x, int y, Color c)

@@ -16,4 +16,7 @@ public static class Prefs
     public static bool HasKey(string key) => Runtime.World.Settings.HasKey(key);
 
     public static void DeleteKey(string key) => Runtime.World.Settings.DeleteKey(key);
+
+    /// <summary>Writes until the batch is disposed reach the disk together, in one transaction.</summary>
+    public static SettingsBatch Batch() => Runtime.World.Settings.Batch();
 }

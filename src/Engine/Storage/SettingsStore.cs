@@ -7,9 +7,11 @@ namespace Engine.Storage;
 /// <summary>
 /// The persistent key-value store: 32-bit integers and strings under string keys, one row per
 /// key in an SQLite file. Reads come from an in-memory copy loaded at open; every write is
-/// committed (WAL, synchronous FULL) before the call returns. Nothing here throws at the game:
-/// a damaged file is set aside and replaced, a failed write is logged and the in-memory value
-/// still changes, so the running game sees what it wrote.
+/// committed (WAL, synchronous FULL) before the call returns, and the writes of one
+/// <see cref="Batch"/> are committed together in one transaction. Nothing here throws at the game.
+/// Stored progress is never thrown away: only a file SQLite itself reports as not a database or
+/// as corrupt is set aside. A locked, read-only, full or failing store keeps the run's values in
+/// memory, says so once (in the log and through <see cref="Problem"/>) and writes them when it can.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -24,14 +26,28 @@ public sealed class SettingsStore : IDisposable
         " CHECK ((int_value IS NULL) <> (text_value IS NULL))" +
         ") STRICT, WITHOUT ROWID;";
 
+    // SQLite's primary result codes that mean the file itself is damaged.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private static readonly string[] ExpectedColumns = ["key", "int_value", "text_value"];
 
     private readonly object gate = new();
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+
+    // Keys changed in memory and not yet on disk; a key missing from the values is a delete.
+    private readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    private readonly HashSet<string> wrongTypeReported = new(StringComparer.Ordinal);
     private readonly DebugLog log;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
+    private bool writable;
+    private bool loaded;
+    private bool leaveAlone;
+    private bool failing;
+    private int batchDepth;
+    private long nextRetry;
     private bool disposed;
 
     private SettingsStore(string path, DebugLog log)
@@ -43,14 +59,47 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The database file.</summary>
     public string Path { get; }
 
-    /// <summary>False when no file could be opened at all: values then live for this run only.</summary>
-    public bool IsPersistent => connection is not null;
+    /// <summary>True while writes reach the file.</summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            lock (gate)
+            {
+                return connection is not null && writable && loaded && pending.Count == 0;
+            }
+        }
+    }
 
     /// <summary>Where a damaged file was moved at open, or null.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>Goes up with every write and delete, so a reader can tell cheaply that something changed.</summary>
+    /// <summary>Goes up with every change a reader can see (writes, deletes, values read again from disk), so a reader can tell cheaply that something changed.</summary>
     public int Revision { get; private set; }
+
+    /// <summary>
+    /// A sentence for the player while stored progress cannot be read or saved (or was found
+    /// damaged at start), so that missing progress is not mistaken for lost progress; null when all is well.
+    /// </summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>How long a store that could not be written waits before it is tried again.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Changes kept in memory that have not reached the file yet.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return pending.Count;
+            }
+        }
+    }
+
+    /// <summary>Transactions committed to the file so far: a batch of writes counts once.</summary>
+    public long CommitCount { get; private set; }
 
     /// <summary>Every stored key, in no particular order.</summary>
     public IReadOnlyCollection<string> Keys
@@ -70,7 +119,11 @@ public sealed class SettingsStore : IDisposable
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         var store = new SettingsStore(System.IO.Path.GetFullPath(path), log);
-        store.OpenFile();
+        lock (store.gate)
+        {
+            store.OpenFile();
+        }
+
         return store;
     }
 
@@ -78,7 +131,18 @@ public sealed class SettingsStore : IDisposable
     {
         lock (gate)
         {
-            return key is not null && values.TryGetValue(key, out var v) && v.Text is null ? v.Int : defaultValue;
+            if (key is null || !values.TryGetValue(key, out var v))
+            {
+                return defaultValue;
+            }
+
+            if (v.Text is not null)
+            {
+                ReportWrongType(key, "text", "an integer", defaultValue.ToString(CultureInfo.InvariantCulture));
+                return defaultValue;
+            }
+
+            return v.Int;
         }
     }
 
@@ -86,7 +150,18 @@ public sealed class SettingsStore : IDisposable
     {
         lock (gate)
         {
-            return key is not null && values.TryGetValue(key, out var v) && v.Text is not null ? v.Text : defaultValue;
+            if (key is null || !values.TryGetValue(key, out var v))
+            {
+                return defaultValue;
+            }
+
+            if (v.Text is null)
+            {
+                ReportWrongType(key, "an integer", "text", "\"" + defaultValue + "\"");
+                return defaultValue;
+            }
+
+            return v.Text;
         }
     }
 
@@ -99,6 +174,21 @@ public sealed class SettingsStore : IDisposable
     }
 
     public void SetInt(string key, int value) => Set(key, new StoredValue(value, null));
+
+    /// <summary>
+    /// Changes what this run reads under <paramref name="key"/> without storing it: the file keeps
+    /// its value (a play-test's choices must not become the player's). A later write stores as usual.
+    /// </summary>
+    public void SetIntForThisRun(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = new StoredValue(value, null);
+            Revision++;
+            wrongTypeReported.Remove(key);
+        }
+    }
 
     /// <summary>A null value is stored as the empty string.</summary>
     public void SetString(string key, string value) => Set(key, new StoredValue(0, value ?? string.Empty));
@@ -113,26 +203,39 @@ public sealed class SettingsStore : IDisposable
 
         lock (gate)
         {
+            BeforeChange();
             if (!values.Remove(key))
             {
                 return;
             }
 
             Revision++;
-            if (!CanWrite(key))
-            {
-                return;
-            }
+            Changed(key);
+        }
+    }
 
-            try
-            {
-                delete!.Parameters["$key"].Value = key;
-                delete.ExecuteNonQuery();
-            }
-            catch (SqliteException ex)
-            {
-                log.Error($"Settings: could not delete key \"{key}\" from {Path}: {ex.Message}");
-            }
+    /// <summary>
+    /// Groups writes: every change until the returned batch is disposed is committed in one
+    /// transaction, so a kill in between leaves either all of them or none on disk. Batches nest.
+    /// </summary>
+    public SettingsBatch Batch()
+    {
+        lock (gate)
+        {
+            batchDepth++;
+        }
+
+        return new SettingsBatch(this);
+    }
+
+    /// <summary>Writes what is pending now, whatever the retry interval says; false when something is still not on disk.</summary>
+    public bool TryFlush()
+    {
+        lock (gate)
+        {
+            nextRetry = 0;
+            Flush();
+            return pending.Count == 0;
         }
     }
 
@@ -145,8 +248,27 @@ public sealed class SettingsStore : IDisposable
                 return;
             }
 
+            batchDepth = 0;
+            nextRetry = 0;
+            Flush();
+            if (pending.Count > 0 && !leaveAlone)
+            {
+                log.Error($"Settings: {pending.Count} change(s) could not be saved to {Path} before closing: {string.Join(", ", pending.Order(StringComparer.Ordinal).Select(k => "\"" + k + "\""))}");
+            }
+
             disposed = true;
             CloseConnection();
+        }
+    }
+
+    internal void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth > 0 && --batchDepth == 0)
+            {
+                Flush();
+            }
         }
     }
 
@@ -160,146 +282,369 @@ public sealed class SettingsStore : IDisposable
 
         lock (gate)
         {
+            BeforeChange();
             values[key] = value;
             Revision++;
-            if (!CanWrite(key))
-            {
-                return;
-            }
+            Changed(key);
+        }
+    }
 
-            try
+    /// <summary>A store not read yet is tried again before the change, so the change lands on what is stored.</summary>
+    private void BeforeChange()
+    {
+        if (!loaded && !disposed && !leaveAlone && (!failing || Environment.TickCount64 >= nextRetry))
+        {
+            if (!EnsureWritable(out _))
             {
-                upsert!.Parameters["$key"].Value = key;
-                upsert.Parameters["$int"].Value = value.Text is null ? value.Int : (object)DBNull.Value;
-                upsert.Parameters["$text"].Value = (object?)value.Text ?? DBNull.Value;
-                upsert.ExecuteNonQuery();
-            }
-            catch (SqliteException ex)
-            {
-                log.Error($"Settings: could not save key \"{key}\" to {Path}: {ex.Message}");
+                nextRetry = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
             }
         }
     }
 
-    private bool CanWrite(string key)
+    private void Changed(string key)
     {
         if (disposed)
         {
             log.Error($"Settings: key \"{key}\" changed after the store was closed; it is not saved");
-            return false;
+            return;
         }
 
-        return connection is not null;
+        if (leaveAlone)
+        {
+            // Said once at open: nothing of this run goes to that file.
+            return;
+        }
+
+        wrongTypeReported.Remove(key);
+        pending.Add(key);
+        Flush();
+    }
+
+    private void ReportWrongType(string key, string holds, string wanted, string fallback)
+    {
+        // Once per key: the soldier selection reads some keys every frame.
+        if (wrongTypeReported.Add(key))
+        {
+            log.Error($"Settings: key \"{key}\" holds {holds}, not {wanted}; {fallback} is used instead");
+        }
+    }
+
+    /// <summary>Commits every pending change in one transaction, unless a batch is open or the store cannot take it yet.</summary>
+    private void Flush()
+    {
+        if (batchDepth > 0 || pending.Count == 0 || leaveAlone)
+        {
+            return;
+        }
+
+        // While writes fail, try again only now and then: each try may wait on a lock.
+        if (failing && Environment.TickCount64 < nextRetry)
+        {
+            return;
+        }
+
+        if (!EnsureWritable(out string? reason))
+        {
+            Failed(reason);
+            return;
+        }
+
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = connection!.BeginTransaction(deferred: false);
+            upsert!.Transaction = tx;
+            delete!.Transaction = tx;
+            foreach (string key in pending)
+            {
+                if (values.TryGetValue(key, out var value))
+                {
+                    upsert.Parameters["$key"].Value = key;
+                    upsert.Parameters["$int"].Value = value.Text is null ? value.Int : DBNull.Value;
+                    upsert.Parameters["$text"].Value = (object?)value.Text ?? DBNull.Value;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    delete.Parameters["$key"].Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+
+            tx.Commit();
+            CommitCount++;
+            int saved = pending.Count;
+            pending.Clear();
+            if (failing)
+            {
+                failing = false;
+                Problem = null;
+                log.Info($"Settings: the store {Path} takes writes again; {saved} kept change(s) saved");
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
+        {
+            Failed(ex.Message);
+        }
+        finally
+        {
+            try
+            {
+                tx?.Dispose();
+            }
+            catch (SqliteException)
+            {
+                // The rollback of a transaction that could not commit; SQLite undoes it on the next open anyway.
+            }
+
+            if (upsert is not null)
+            {
+                upsert.Transaction = null;
+            }
+
+            if (delete is not null)
+            {
+                delete.Transaction = null;
+            }
+        }
+    }
+
+    private void Failed(string? reason)
+    {
+        nextRetry = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+        if (failing)
+        {
+            return;
+        }
+
+        failing = true;
+        Problem ??= "Progress cannot be saved right now; the game keeps it and keeps trying.";
+        string keys = string.Join(", ", pending.Order(StringComparer.Ordinal).Select(k => "\"" + k + "\""));
+        string what = pending.Count == 1 ? $"key {keys}" : $"keys {keys}";
+        log.Error($"Settings: could not save {what} to {Path}: {reason}; the values are kept in memory and saved when the store takes writes again");
+    }
+
+    /// <summary>True when there is a connection that can write; otherwise tries to get one back.</summary>
+    private bool EnsureWritable(out string? reason)
+    {
+        reason = null;
+        if (connection is not null && writable && loaded)
+        {
+            return true;
+        }
+
+        CloseConnection();
+        bool wasLoaded = loaded;
+        var outcome = TryConnect(SqliteOpenMode.ReadWriteCreate, load: !loaded);
+        if (!wasLoaded && loaded)
+        {
+            // What is on disk wins over what this run set while it could not see it.
+            log.Warning($"Settings: the store {Path} can be read again; its stored values are used, and {pending.Count} change(s) made while it could not be read are not saved: {string.Join(", ", pending.Order(StringComparer.Ordinal).Select(k => "\"" + k + "\""))}");
+            pending.Clear();
+        }
+
+        if (outcome.Kind == OpenKind.Ready && writable)
+        {
+            return true;
+        }
+
+        reason = outcome.Kind == OpenKind.Ready ? "the file is read-only" : outcome.Message;
+        if (!loaded)
+        {
+            // Still unread: whatever is on disk must not be written over with what this run guessed.
+            reason = "the stored values could not be read yet (" + reason + ")";
+        }
+
+        CloseConnection();
+        return false;
     }
 
     private void OpenFile()
     {
+        if (Directory.Exists(Path))
+        {
+            // Not a store file at all: leave it for a person to look at.
+            leaveAlone = true;
+            loaded = true;
+            Problem = "Progress cannot be saved: the store's place holds a folder.";
+            log.Error($"Settings: {Path} is a folder, not a settings store; it is left alone and settings are kept for this run only");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Settings: cannot create the folder for {Path} ({ex.Message}); settings are kept for this run only");
+            loaded = !File.Exists(Path);
+            failing = true;
+            Problem = "Progress cannot be saved right now; the game keeps it and keeps trying.";
+            log.Error($"Settings: cannot create the folder for {Path} ({ex.Message}); settings are kept in memory and saved when it can be made");
             return;
         }
 
-        string? problem = TryConnectAndLoad();
-        if (problem is null)
+        var outcome = TryConnect(SqliteOpenMode.ReadWriteCreate, load: true);
+        switch (outcome.Kind)
         {
+            case OpenKind.Ready:
+                if (!writable)
+                {
+                    failing = true;
+                    Problem = "Progress is loaded but cannot be saved right now; the game keeps trying.";
+                    log.Error($"Settings: the store {Path} is read-only; its values are loaded, and changes are kept in memory and saved when it can be written");
+                }
+
+                return;
+            case OpenKind.Damaged:
+                ReplaceDamaged(outcome.Message);
+                return;
+            case OpenKind.Foreign:
+                CloseConnection();
+                leaveAlone = true;
+                loaded = true;
+                Problem = "Progress cannot be saved: the store file belongs to something else.";
+                log.Error($"Settings: {Path} is not this game's settings store ({outcome.Message}); it is left as it is and settings are kept for this run only");
+                return;
+        }
+
+        // Locked, read-only, full or failing: not damage. Read what can be read and keep trying.
+        CloseConnection();
+        string problem = outcome.Message;
+        var readOnly = TryConnect(SqliteOpenMode.ReadOnly, load: true);
+        if (readOnly.Kind != OpenKind.Ready && File.Exists(Path) && !HasJournalContent())
+        {
+            // A store in WAL mode on a read-only disk (or held by another program) cannot share its
+            // lock file; with no newer changes waiting in a journal, the file itself is the whole store.
+            CloseConnection();
+            readOnly = TryConnect(SqliteOpenMode.ReadOnly, load: true, immutable: true);
+        }
+
+        failing = true;
+        if (readOnly.Kind == OpenKind.Ready)
+        {
+            writable = false;
+            Problem = "Progress is loaded but cannot be saved right now; the game keeps trying.";
+            log.Error($"Settings: the store {Path} cannot be written ({problem}); its values are loaded read-only, and changes are kept in memory and saved when it can be written");
             return;
         }
 
-        // Not ours or not readable: keep the file for a person to look at and start again.
+        CloseConnection();
+        values.Clear();
+        loaded = !File.Exists(Path);
+        Problem = loaded ? "Progress cannot be saved right now; the game keeps it and keeps trying." : "Saved progress cannot be read right now; it is kept as it is and not written over.";
+        log.Error(loaded
+            ? $"Settings: the store {Path} cannot be created ({problem}); settings are kept in memory and saved when it can be"
+            : $"Settings: the store {Path} cannot be read ({problem}); it is left as it is, nothing is written over it, and this run's settings are kept in memory");
+    }
+
+    private void ReplaceDamaged(string problem)
+    {
         CloseConnection();
         values.Clear();
         string? aside = SetAside();
-        string? second = aside is null ? "it could not be moved aside" : TryConnectAndLoad();
-        if (second is null)
+        var second = aside is null ? new OpenOutcome(OpenKind.Unavailable, "it could not be moved aside") : TryConnect(SqliteOpenMode.ReadWriteCreate, load: true);
+        if (second.Kind == OpenKind.Ready && writable)
         {
             SetAsidePath = aside;
+            Problem = "Saved progress was damaged; it was kept aside and a fresh start made.";
             log.Error($"Settings: the store {Path} was damaged ({problem}); it was moved to {aside} and a fresh store started");
             return;
         }
 
         CloseConnection();
         values.Clear();
-        log.Error($"Settings: the store {Path} cannot be used ({problem}; {second}); settings are kept for this run only");
+        loaded = true;
+        leaveAlone = aside is null;
+        failing = true;
+        Problem = "Saved progress was damaged and cannot be replaced; settings are kept for this run.";
+        log.Error($"Settings: the store {Path} cannot be used ({problem}; {second.Message}); settings are kept for this run only");
     }
 
-    /// <summary>Opens the file, checks it is our table and loads every row; the problem text, or null.</summary>
-    private string? TryConnectAndLoad()
+    /// <summary>Opens the file and checks it is our table; with <paramref name="load"/>, loads every row.</summary>
+    private OpenOutcome TryConnect(SqliteOpenMode mode, bool load, bool immutable = false)
     {
         try
         {
             var csb = new SqliteConnectionStringBuilder
             {
-                DataSource = Path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
+                DataSource = immutable ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
+                Mode = mode,
 
                 // A pooled handle would keep a set-aside file open under the old name.
                 Pooling = false,
 
-                // Another copy of the game holding the lock must not freeze this one for long.
+                // Another program holding the lock must not freeze the game for long.
                 DefaultTimeout = 1,
             };
             connection = new SqliteConnection(csb.ToString());
             connection.Open();
+            writable = mode != SqliteOpenMode.ReadOnly && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 0;
 
             // Checked before anything is written, so a file that is not ours stays as it was.
-            string? problem = CheckSchema();
-            if (problem is not null)
+            var check = CheckSchema();
+            if (check.Kind != OpenKind.Ready)
             {
-                return problem;
+                return check;
             }
 
-            Exec("PRAGMA journal_mode=WAL;");
-            Exec("PRAGMA synchronous=FULL;");
+            if (writable)
+            {
+                Exec("PRAGMA journal_mode=WAL;");
+                Exec("PRAGMA synchronous=FULL;");
+            }
 
-            LoadRows();
-            upsert = connection.CreateCommand();
-            upsert.CommandText =
-                "INSERT INTO settings (key, int_value, text_value) VALUES ($key, $int, $text) " +
-                "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value;";
-            upsert.Parameters.Add("$key", SqliteType.Text);
-            upsert.Parameters.Add("$int", SqliteType.Integer);
-            upsert.Parameters.Add("$text", SqliteType.Text);
-            upsert.Prepare();
-            delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM settings WHERE key = $key;";
-            delete.Parameters.Add("$key", SqliteType.Text);
-            delete.Prepare();
-            return null;
+            if (load)
+            {
+                var rows = LoadRows();
+                values.Clear();
+                foreach (var (key, value) in rows)
+                {
+                    values[key] = value;
+                }
+
+                Revision++;
+
+                loaded = true;
+            }
+
+            PrepareCommands();
+            return new OpenOutcome(OpenKind.Ready, string.Empty);
         }
         catch (SqliteException ex)
         {
-            return ex.Message;
+            int primary = ex.SqliteErrorCode & 0xFF;
+            return new OpenOutcome(primary is SqliteCorrupt or SqliteNotADatabase ? OpenKind.Damaged : OpenKind.Unavailable, ex.Message);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return ex.Message;
+            return new OpenOutcome(OpenKind.Unavailable, ex.Message);
         }
     }
 
-    private string? CheckSchema()
+    private OpenOutcome CheckSchema()
     {
         string check = Scalar("PRAGMA quick_check;")?.ToString() ?? string.Empty;
         if (check != "ok")
         {
-            return "integrity check: " + check;
+            return new OpenOutcome(OpenKind.Damaged, "integrity check: " + check);
         }
 
         long version = (long)(Scalar("PRAGMA user_version;") ?? 0L);
         long tables = (long)(Scalar("SELECT count(*) FROM sqlite_schema;") ?? 0L);
         if (version == 0 && tables == 0)
         {
-            Exec(CreateSql + $" PRAGMA user_version={SchemaVersion};");
-            return null;
+            if (writable)
+            {
+                Exec(CreateSql + $" PRAGMA user_version={SchemaVersion};");
+            }
+
+            return new OpenOutcome(OpenKind.Ready, string.Empty);
         }
 
         if (version != SchemaVersion)
         {
-            return $"unknown layout version {version.ToString(CultureInfo.InvariantCulture)}";
+            return new OpenOutcome(OpenKind.Foreign, $"unknown layout version {version.ToString(CultureInfo.InvariantCulture)}");
         }
 
         var columns = new List<string>();
@@ -313,11 +658,14 @@ public sealed class SettingsStore : IDisposable
             }
         }
 
-        return columns.SequenceEqual(ExpectedColumns) ? null : "the settings table has the wrong columns";
+        return columns.SequenceEqual(ExpectedColumns)
+            ? new OpenOutcome(OpenKind.Ready, string.Empty)
+            : new OpenOutcome(OpenKind.Foreign, "the settings table has the wrong columns");
     }
 
-    private void LoadRows()
+    private List<(string Key, StoredValue Value)> LoadRows()
     {
+        var rows = new List<(string, StoredValue)>();
         using var cmd = connection!.CreateCommand();
         cmd.CommandText = "SELECT key, int_value, text_value FROM settings;";
         using var reader = cmd.ExecuteReader();
@@ -326,7 +674,7 @@ public sealed class SettingsStore : IDisposable
             string key = reader.GetString(0);
             if (!reader.IsDBNull(2))
             {
-                values[key] = new StoredValue(0, reader.GetString(2));
+                rows.Add((key, new StoredValue(0, reader.GetString(2))));
                 continue;
             }
 
@@ -338,8 +686,49 @@ public sealed class SettingsStore : IDisposable
                 continue;
             }
 
-            values[key] = new StoredValue((int)n, null);
+            rows.Add((key, new StoredValue((int)n, null)));
         }
+
+        return rows;
+    }
+
+    private void PrepareCommands()
+    {
+        upsert = connection!.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO settings (key, int_value, text_value) VALUES ($key, $int, $text) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value;";
+        upsert.Parameters.Add("$key", SqliteType.Text);
+        upsert.Parameters.Add("$int", SqliteType.Integer);
+        upsert.Parameters.Add("$text", SqliteType.Text);
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $key;";
+        delete.Parameters.Add("$key", SqliteType.Text);
+        if (writable)
+        {
+            upsert.Prepare();
+            delete.Prepare();
+        }
+    }
+
+    private bool HasJournalContent()
+    {
+        foreach (string suffix in new[] { "-wal", "-journal" })
+        {
+            try
+            {
+                if (new FileInfo(Path + suffix) is { Exists: true, Length: > 0 })
+                {
+                    return true;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Moves the file (and its journal files) to a "damaged" name; that name, or null.</summary>
@@ -354,15 +743,7 @@ public sealed class SettingsStore : IDisposable
 
         try
         {
-            if (File.Exists(Path))
-            {
-                File.Move(Path, target);
-            }
-            else if (Directory.Exists(Path))
-            {
-                Directory.Move(Path, target);
-            }
-
+            File.Move(Path, target);
             foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
             {
                 if (File.Exists(Path + suffix))
@@ -396,14 +777,33 @@ public sealed class SettingsStore : IDisposable
 
     private void CloseConnection()
     {
-        upsert?.Dispose();
-        delete?.Dispose();
-        connection?.Dispose();
+        try
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+            connection?.Dispose();
+        }
+        catch (SqliteException ex)
+        {
+            log.Error($"Settings: closing {Path} failed: {ex.Message}");
+        }
+
         upsert = null;
         delete = null;
         connection = null;
+        writable = false;
     }
 
     /// <summary>One key's value: an integer when <see cref="Text"/> is null, else a string.</summary>
     private readonly record struct StoredValue(int Int, string? Text);
+
+    private enum OpenKind
+    {
+        Ready,
+        Damaged,
+        Foreign,
+        Unavailable,
+    }
+
+    private readonly record struct OpenOutcome(OpenKind Kind, string Message);
 }

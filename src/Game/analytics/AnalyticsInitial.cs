@@ -82,15 +82,33 @@ public class AnalyticsInitial : Component
         Debug.LogError("Received a new message from: " + message.From);
         CustomAnalytics.logNotificationOpened(message.NotificationOpened ? "Notification_Opened" : "Notification_Received");
 
-        // Keys are never looked at: every value is an address to open.
+        // Keys are never looked at: a value is an address to open. One message opens one address
+        // at most, and only a few a minute are opened, so a hostile sender cannot flood the desktop.
+        bool openedOne = false;
         foreach (var value in message.Data.Values)
         {
             Debug.LogError("Received a new message Data Value: " + value);
-            if (message.NotificationOpened)
+            if (!message.NotificationOpened)
             {
-                CustomAnalytics.logNotificationOpened("Click");
-                Runtime.World.Device.OpenUrl(value);
+                continue;
             }
+
+            if (openedOne)
+            {
+                Debug.LogWarning("Push message: only the first address of a message is opened; \"" + value + "\" was not");
+                continue;
+            }
+
+            openedOne = true;
+            var world = Runtime.World;
+            if (!world.Analytics.PushAddresses.TryTake(world.Time.RealTime))
+            {
+                Debug.LogWarning("Push message: too many addresses opened by push messages in the last minute; \"" + value + "\" was not opened");
+                continue;
+            }
+
+            CustomAnalytics.logNotificationOpened("Click");
+            world.Device.OpenUrl(value);
         }
     }
 }

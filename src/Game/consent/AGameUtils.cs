@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Device;
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Game.consent;
 
@@ -143,11 +144,12 @@ public class AGameUtils : Component
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                text = OutsideFile.ReadAllText(path, 64 * 1024);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                reportError($"AGameUtils: cannot read the settings file {path}: {ex.Message}");
+                // Without the file there is no pass phrase, so say what that costs, not only that it failed.
+                reportError($"AGameUtils: cannot read the settings file {path}: {ex.Message}; encrypted content cannot be read without its pass phrase");
                 return new AppSettings();
             }
 

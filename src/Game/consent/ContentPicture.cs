@@ -21,7 +21,11 @@ public static class ContentPicture
     public static IEnumerator Load(string address, Engine.Core.GameObject? target, Action<bool>? done = null, Action<Sprite>? made = null)
     {
         var texture = new Texture2D(PlaceholderSize, PlaceholderSize) { Name = address };
-        using var request = WebRequest.Get(address).Send();
+
+        // Decoded on the request's worker; the failure line is this routine's, so the request stays quiet.
+        using var request = WebRequest.GetTexture(address);
+        request.LogsFailure = false;
+        request.Send();
         yield return request;
 
         if (request.Error is not null)
@@ -31,12 +35,15 @@ public static class ContentPicture
             yield break;
         }
 
-        if (!texture.LoadImage(request.Bytes))
+        var decoded = request.Texture;
+        if (decoded is null)
         {
-            Debug.LogError("unreadable picture " + address + ": it is not a PNG or JPEG picture (" + request.Bytes.Length + " bytes)");
+            Debug.LogError("unreadable picture " + address + ": " + (request.PictureError ?? "it is not a PNG or JPEG picture") + " (" + request.Bytes.Length + " bytes)");
             done?.Invoke(false);
             yield break;
         }
+
+        texture.CopyFrom(decoded);
 
         var image = target?.GetComponent<Image>();
         if (image is not null)

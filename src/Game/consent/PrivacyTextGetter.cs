@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Net;
 using Engine.Rendering;
+using Engine.Storage;
 using Game.crosspromo;
 
 namespace Game.consent;
@@ -33,7 +34,7 @@ public class PrivacyTextGetter : Component
         {
             try
             {
-                privacy_Content = StringCipher.Decrypt(File.ReadAllText(filePath), AGameUtils.Cipher_Passwords);
+                privacy_Content = StringCipher.Decrypt(OutsideFile.ReadAllText(filePath), AGameUtils.Cipher_Passwords);
             }
             catch (Exception e)
             {
@@ -48,7 +49,10 @@ public class PrivacyTextGetter : Component
 
     public IEnumerator loadprivacy_Text()
     {
-        using var request = WebRequest.Get(filePath).Send();
+        // This routine writes the failure line itself ("filenotfound"), so the request stays quiet.
+        using var request = WebRequest.Get(filePath);
+        request.LogsFailure = false;
+        request.Send();
         yield return request;
         if (request.Error is not null)
         {

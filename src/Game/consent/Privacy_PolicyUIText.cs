@@ -79,7 +79,10 @@ public class Privacy_PolicyUIText : Component
     /// <summary>The phone's way: the content folder is an address.</summary>
     public IEnumerator privacytext_Path1()
     {
-        using var request = WebRequest.Get(filePath).Send();
+        // This routine writes the failure line itself ("filenotfound"), so the request stays quiet.
+        using var request = WebRequest.Get(filePath);
+        request.LogsFailure = false;
+        request.Send();
         yield return request;
         if (request.Error is not null)
         {
@@ -98,7 +101,7 @@ public class Privacy_PolicyUIText : Component
     {
         try
         {
-            result = File.ReadAllText(filePath);
+            result = OutsideFile.ReadAllText(filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -17,4 +17,7 @@ public sealed class GameSession
 
     /// <summary>The game's say in the process's exit code: 1 when a demo did not end the way it set out to.</summary>
     public int ExitCode => Options.Demo?.ExitCode(DemoOutcome) ?? 0;
+
+    /// <summary>Why <see cref="ExitCode"/> is not 0, in one sentence; empty when it is.</summary>
+    public string DemoFailure => Options.Demo?.FailureText(DemoOutcome) ?? string.Empty;
 }

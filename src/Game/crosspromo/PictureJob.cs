@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Engine.Rendering;
 using Engine.Routines;
 using StbImageSharp;
@@ -46,7 +47,7 @@ public sealed class PictureJob : IAsyncOperation
     public static PictureJob ReadFile(string path, long maxBytes, int maxPixels) =>
         new(() =>
         {
-            byte[] data = CappedFile.ReadAllBytes(path, maxBytes);
+            byte[] data = OutsideFile.ReadAllBytes(path, maxBytes);
             return new Result(DecodeCapped(data, Path.GetFileName(path), maxPixels), data, null);
         });
 

@@ -219,7 +219,7 @@ public class Vorbaltlocal : QuillionNetworkHandlerDelegate
     {
         try
         {
-            result = CappedFile.ReadAllText(filePath, CrossPromoLimits.MaxDocumentBytes);
+            result = OutsideFile.ReadAllText(filePath, CrossPromoLimits.MaxDocumentBytes);
             result = StringCipher.Decrypt(result.Trim(), AGameUtils.Cipher_Passwords);
             VorbaltAds.temp_parsingxml(result);
         }

@@ -20,6 +20,18 @@ public sealed record DemoMode
 
     public float QuitDelay { get; init; } = 3f;
 
-    /// <summary>For the executable: 1 when the demo did not end the way it set out to (won, or lost on purpose), else 0.</summary>
-    public int ExitCode(AutoplayPhase? outcome) => outcome == (Lose == LosingPlan.None ? AutoplayPhase.Lost : AutoplayPhase.Won) ? 1 : 0;
+    /// <summary>
+    /// For the executable: 0 only when the mission ran to the end the demo set out for (won, or
+    /// lost on purpose); 1 otherwise, also when it never came to a result (a level that did not
+    /// load, a start away from the gameplay scene, --frames running out).
+    /// </summary>
+    public int ExitCode(AutoplayPhase? outcome) => outcome == Intended ? 0 : 1;
+
+    /// <summary>Why <see cref="ExitCode"/> is 1, in one sentence; empty when it is 0.</summary>
+    public string FailureText(AutoplayPhase? outcome) =>
+        ExitCode(outcome) == 0 ? string.Empty
+        : outcome is null ? "the mission never came to a result (it did not start, its level did not load, or the frames ran out first)"
+        : $"the mission ended {(outcome == AutoplayPhase.Won ? "won" : "lost")}, not {(Intended == AutoplayPhase.Won ? "won" : "lost")} as the demo set out to";
+
+    private AutoplayPhase Intended => Lose == LosingPlan.None ? AutoplayPhase.Won : AutoplayPhase.Lost;
 }

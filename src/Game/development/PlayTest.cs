@@ -5,7 +5,8 @@ namespace Game.development;
 
 /// <summary>
 /// Starting a mission straight from the command line, for play-testing: the mission and
-/// soldier are set as the selection screens would set them, and the gameplay scene loads.
+/// soldier are set as the selection screens would set them (the soldier for this run only,
+/// never stored), and the gameplay scene loads.
 /// </summary>
 public static class PlayTest
 {
@@ -23,7 +24,9 @@ public static class PlayTest
         }
 
         GlobalScripts.CurrLevelIndex = mission - 1;
-        world.Settings.SetInt(StoredKeys.MyPlayers, soldier);
+
+        // For this run only: a play-test must not store a soldier the player has not bought.
+        world.Settings.SetIntForThisRun(StoredKeys.MyPlayers, soldier);
         world.Log.Info($"Play-test: mission {mission} with soldier {soldier}");
         world.Scenes.Load(GameBuild.GamePlayScene);
     }

@@ -174,31 +174,36 @@ public class KP4_PlayerSelection : Component
     public void onYesButtonPressed()
     {
         Click();
-        Prefs.SetInt(StoredKeys.Buyed, Prefs.GetInt(StoredKeys.MyPlayers, 0));
-        Debug.Log("Buyed value" + Decimal(Prefs.GetInt(StoredKeys.Buyed, 0)));
-        Prefs.SetInt(StoredKeys.PlayerPrice, Prefs.GetInt(StoredKeys.PlayerPrice, 0));
-        int price = Players_Price[Prefs.GetInt(StoredKeys.PlayerPrice, 0)];
-        Prefs.SetInt(StoredKeys.Total_Currency, Prefs.GetInt(StoredKeys.Total_Currency, 0) - price);
-        if (Total_Currency is not null)
-        {
-            Total_Currency.Content = Decimal(Prefs.GetInt(StoredKeys.Total_Currency, 0));
-        }
 
-        Are_You_Sure?.SetActive(false);
-        Player_Selection_Panel?.SetActive(true);
-        if (Player_Price_Text is not null)
+        // Coins taken and soldier owned reach the disk together, in one transaction.
+        using (Prefs.Batch())
         {
-            Player_Price_Text.Enabled = false;
-        }
+            Prefs.SetInt(StoredKeys.Buyed, Prefs.GetInt(StoredKeys.MyPlayers, 0));
+            Debug.Log("Buyed value" + Decimal(Prefs.GetInt(StoredKeys.Buyed, 0)));
+            Prefs.SetInt(StoredKeys.PlayerPrice, Prefs.GetInt(StoredKeys.PlayerPrice, 0));
+            int price = Players_Price[Prefs.GetInt(StoredKeys.PlayerPrice, 0)];
+            Prefs.SetInt(StoredKeys.Total_Currency, Prefs.GetInt(StoredKeys.Total_Currency, 0) - price);
+            if (Total_Currency is not null)
+            {
+                Total_Currency.Content = Decimal(Prefs.GetInt(StoredKeys.Total_Currency, 0));
+            }
 
-        buy_Button?.SetActive(false);
-        LockButton?.SetActive(false);
-        NextButton?.SetActive(true);
+            Are_You_Sure?.SetActive(false);
+            Player_Selection_Panel?.SetActive(true);
+            if (Player_Price_Text is not null)
+            {
+                Player_Price_Text.Enabled = false;
+            }
 
-        string? key = StoredKeys.OwnershipKey(Prefs.GetInt(StoredKeys.MyPlayers, 0));
-        if (key is not null)
-        {
-            Prefs.SetInt(key, 1);
+            buy_Button?.SetActive(false);
+            LockButton?.SetActive(false);
+            NextButton?.SetActive(true);
+
+            string? key = StoredKeys.OwnershipKey(Prefs.GetInt(StoredKeys.MyPlayers, 0));
+            if (key is not null)
+            {
+                Prefs.SetInt(key, 1);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Game.levels;
 
@@ -13,6 +14,9 @@ public static class LevelLoader
     public const string Folder = "levels";
 
     public const int MissionCount = 15;
+
+    /// <summary>A mission file is a few kilobytes; anything near this is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Largest coordinate any point may have; the play areas are at most this far from the centre.</summary>
     public const float WorldLimit = 200f;
@@ -57,7 +61,12 @@ public static class LevelLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path))
+            {
+                throw new FileNotFoundException("no such file", path);
+            }
+
+            text = OutsideFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -209,11 +209,17 @@ public class GameDialogs : Component
         TimeController.isGamePaused = true;
         ShowAdd();
         Show(success, true, nameof(success));
-        Prefs.SetInt(StoredKeys.Total_Currency, Prefs.GetInt(StoredKeys.Total_Currency, 0) + 100);
-        Music(false);
-        GlobalScripts.CurrLevelIndex++;
-        Jingle(lvlComplete);
-        StoredKeys.RaiseLevelOpen();
+
+        // The pay and the opened mission reach the disk together: a kill between them must not keep one without the other.
+        using (Prefs.Batch())
+        {
+            Prefs.SetInt(StoredKeys.Total_Currency, Prefs.GetInt(StoredKeys.Total_Currency, 0) + 100);
+            Music(false);
+            GlobalScripts.CurrLevelIndex++;
+            Jingle(lvlComplete);
+            StoredKeys.RaiseLevelOpen();
+        }
+
         Show(timebg, false, nameof(timebg));
         Show(btn_Paused, false, nameof(btn_Paused));
         Show(minicirclemap, false, nameof(minicirclemap));

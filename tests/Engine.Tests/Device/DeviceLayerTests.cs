@@ -38,6 +38,8 @@ public sealed class DeviceLayerTests : IDisposable
         { "https://example.com/a b", true, "https://example.com/a%20b", "Opening in your browser: https://example.com/a b" },
         { "HTTP://Example.com", true, "http://example.com/", "Opening in your browser: HTTP://Example.com" },
         { "mailto:dev@example.com?subject=Hi", true, "mailto:dev@example.com?subject=Hi", "Opening mail: mailto:dev@example.com?subject=Hi" },
+        { "mailto:dev@example.com?subject=Hi&attach=/home/me/.ssh/id_rsa&CC=spy@x.org&body=B&Attachment=a&bcc=b@x.org", true, "mailto:dev@example.com?subject=Hi&body=B", "Opening mail: mailto:dev@example.com?subject=Hi&body=B" },
+        { "mailto:dev@example.com%3Fattach%3D%2Fetc%2Fpasswd", true, null, "" },
         { "javascript:alert(1)", true, null, "Cannot be opened on this device: javascript:alert(1)" },
         { "file:///etc/passwd", true, null, "Cannot be opened on this device: file:///etc/passwd" },
         { "http://exa mple.com/", true, null, "" },
@@ -63,6 +65,18 @@ public sealed class DeviceLayerTests : IDisposable
         Assert.Equal(overlay, world.Device.Overlay.Text);
         bool bad = !recorded || (handed is null && overlay.Length == 0);
         Assert.Equal(bad, world.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Text.StartsWith("OpenURL: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Dropped_mail_headers_are_named_in_one_warning()
+    {
+        var world = NewWorld(PlatformProfile.Phone, openForReal: false);
+
+        world.Device.OpenUrl("mailto:dev@example.com?attach=%2Fetc%2Fpasswd&subject=Hi&cc=spy@x.org");
+
+        var warning = Assert.Single(world.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.EndsWith("(only the recipient, subject and body are kept): attach, cc", warning.Text, StringComparison.Ordinal);
+        Assert.Equal(new[] { "mailto:dev@example.com?subject=Hi" }, world.Device.HandedToDesktop);
     }
 
     [Fact]

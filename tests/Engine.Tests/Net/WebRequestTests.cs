@@ -25,7 +25,8 @@ public sealed class WebRequestTests : IDisposable
 
     public WebRequestTests()
     {
-        files = Path.Combine(Path.GetTempPath(), "kp4-web-" + Guid.NewGuid().ToString("N")[..10]);
+        // File addresses are served from the game's data folder (and its content folder) only.
+        files = Path.Combine(tw.World.Folders.PersistentDataPath, "web-files");
         Directory.CreateDirectory(files);
         server.Route("/text", (s, _) => LoopbackServer.Respond(s, "200 OK", Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("héllo, wörld ✓")).ToArray()));
         server.Route("/bytes", (s, _) => LoopbackServer.Respond(s, "200 OK", AllBytes));
@@ -166,7 +167,12 @@ public sealed class WebRequestTests : IDisposable
             { "file://{0}/with%20space.txt", null },
             { "file://{0}/with space.txt", null },
             { "file://{0}/nothing.txt", "File not found: {0}/nothing.txt" },
-            { "file://{0}", "Cannot read {0}: it is a folder" },
+            { "file://{0}", "Cannot read {0}: it is a folder, not a file" },
+            { "file://{0}/pipe.json", "Cannot read {0}/pipe.json: it is not a regular file (a pipe, device or socket)" },
+            { "file://{0}/zero", "Bad file address \"{0}/zero\": only files in the game's content and data folders can be requested" },
+            { "file:///etc/hostname", "Bad file address \"/etc/hostname\": only files in the game's content and data folders can be requested" },
+            { "file://{0}/../../../../../../etc/hostname", "Bad file address \"{0}/../../../../../../etc/hostname\": only files in the game's content and data folders can be requested" },
+            { "file://{0}/escape/hostname", "Bad file address \"{0}/escape/hostname\": only files in the game's content and data folders can be requested" },
             { "file://{0}/big.bin", "Response body is larger than the limit of 65536 bytes ({0}/big.bin holds 70000 bytes)" },
             { "file://relative/a.txt", "Bad file address \"file://relative/a.txt\": it must be file:/// followed by an absolute path (\"relative\" would be a host)" },
             { "file:a.txt", "Bad file address \"file:a.txt\": it must be file:/// followed by an absolute path" },
@@ -183,6 +189,12 @@ public sealed class WebRequestTests : IDisposable
         File.WriteAllText(Path.Combine(files, "a.txt"), "local text");
         File.WriteAllText(Path.Combine(files, "with space.txt"), "local text");
         File.WriteAllBytes(Path.Combine(files, "big.bin"), new byte[70_000]);
+
+        // Hostile neighbours: a FIFO no one writes to (opening it would block for good), a
+        // device that never ends, and a link out of the data folder.
+        MakeFifo(Path.Combine(files, "pipe.json"));
+        File.CreateSymbolicLink(Path.Combine(files, "zero"), "/dev/zero");
+        Directory.CreateSymbolicLink(Path.Combine(files, "escape"), "/etc");
         string url = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, files);
         string? expected = error is null ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, error, files);
 
@@ -194,6 +206,116 @@ public sealed class WebRequestTests : IDisposable
         {
             Assert.Contains(World.Log.Entries, e => e.Level != LogLevel.Info && e.Text.EndsWith(expected!, StringComparison.Ordinal));
         }
+    }
+
+    public static TheoryData<string, string> Redirects => new()
+    {
+        { "file:///etc/passwd", "Redirect to \"file:///etc/passwd\" refused" },
+        { "ftp://127.0.0.1/x", "Redirect to \"ftp://127.0.0.1/x\" refused" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Redirects_are_followed_only_to_http_and_https(string target, string error)
+    {
+        server.Route("/go", (s, _) => Redirect(s, target));
+        server.Route("/hop", (s, _) => Redirect(s, server.Url("/text")));
+
+        var refused = Finish(WebRequest.Get(server.Url("/go")).Send());
+        var followed = Finish(WebRequest.Get(server.Url("/hop")).Send());
+
+        Assert.True(refused.Error?.StartsWith(error, StringComparison.Ordinal) == true, $"error: {refused.Error}, code {refused.ResponseCode}");
+        Assert.Equal(string.Empty, refused.Text.Contains("root:", StringComparison.Ordinal) ? "leaked" : string.Empty);
+        Assert.Null(followed.Error);
+        Assert.Equal("héllo, wörld ✓", followed.Text);
+    }
+
+    public static TheoryData<string, string?> Pictures => new()
+    {
+        { "whole PNG", null },
+        { "PNG claiming 100000 x 100000 pixels", "the picture is 100000 x 100000 pixels, more than the limit of 8192 x 8192" },
+        { "PNG cut off", "the PNG file is cut off (no end chunk)" },
+        { "whole JPEG", null },
+        { "JPEG cut off", "the JPEG file is cut off (no end marker)" },
+        { "text", "it is neither a PNG nor a JPEG picture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Picture_requests_are_checked_and_decoded_on_the_worker(string kind, string? problem)
+    {
+        byte[] body = kind switch
+        {
+            "whole PNG" => TwoByTwoPng(),
+            "PNG claiming 100000 x 100000 pixels" => HugeHeaderPng(),
+            "PNG cut off" => TwoByTwoPng()[..^12],
+            "whole JPEG" => Jpeg(),
+            "JPEG cut off" => Jpeg()[..^24],
+            _ => Encoding.UTF8.GetBytes("<html>not a picture</html>"),
+        };
+        File.WriteAllBytes(Path.Combine(files, "picture"), body);
+
+        var r = Finish(WebRequest.GetTexture(Path.Combine(files, "picture")).Send());
+
+        Assert.Null(r.Error);
+        Assert.Equal(problem, r.PictureError);
+        Assert.Equal(problem is null, r.Texture is not null);
+        if (kind == "whole JPEG")
+        {
+            Assert.Equal((16, 8), (r.Texture!.Width, r.Texture.Height));
+        }
+    }
+
+    [Fact]
+    public void The_time_out_covers_opening_a_file()
+    {
+        // A file that becomes a pipe after it was checked: the open blocks, and the time-out must still end the request.
+        World.Web.Timeout = TimeSpan.FromSeconds(0.5);
+        string path = Path.Combine(files, "turns-into-a-pipe");
+        File.WriteAllText(path, "x");
+        var r = WebRequest.Get(path);
+        File.Delete(path);
+        MakeFifo(path);
+
+        // Sent straight at the open, past the type check, as the race would.
+        r.CheckFileType = false;
+        r.Send(World.Web, World.Log);
+        Finish(r);
+
+        Assert.Equal($"Reading {path} timed out after 0.5 s", r.Error);
+    }
+
+    private static Task Redirect(NetworkStream s, string location) =>
+        s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n")).AsTask();
+
+    private static void MakeFifo(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>A PNG whose header claims 100000 x 100000 pixels (40 GB decoded) over a tiny body.</summary>
+    private static byte[] HugeHeaderPng()
+    {
+        byte[] png = TwoByTwoPng();
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 100_000);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 100_000);
+        return png;
+    }
+
+    /// <summary>A real 16 x 8 JPEG, made by the encoder the tests already carry.</summary>
+    private static byte[] Jpeg()
+    {
+        var pixels = new byte[16 * 8 * 3];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)(i * 7);
+        }
+
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(pixels, 16, 8, StbImageWriteSharp.ColorComponents.RedGreenBlue, ms, 90);
+        return ms.ToArray();
     }
 
     /// <summary>Polls from this (the main) thread, as a routine would, with a generous bound so a fault cannot hang the run.</summary>

@@ -61,14 +61,17 @@ public sealed class ConsentFlowTests : FrontEndFixture
     {
         Prefs.SetInt("ConsentAd", 1);
         Host.Load(0);
+        double start = Host.World.Time.GameTime;
         Assert.True(Shown("UserSplash"));
         Assert.True(Flow.Loading!.Enabled);
+
+        // The picture is decoded on a worker, so some frames of game time pass while it comes in.
         WaitFor(() => PictureIn("UserSplash"), "the splash picture");
         Host.RunSeconds(1);
         Assert.False(Shown("consentad_untickpanel"));
         Assert.Equal(string.Empty, Flow.imagePath1);
 
-        Host.RunSeconds(13.5);
+        Host.RunSeconds(14.5 - (Host.World.Time.GameTime - start));
         Assert.Equal(0, Host.ActiveScene.BuildIndex);
         Host.RunSeconds(0.6);
         Assert.Equal(1, Host.ActiveScene.BuildIndex);

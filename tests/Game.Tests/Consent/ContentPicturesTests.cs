@@ -28,6 +28,18 @@ public sealed class ContentPicturesTests : IDisposable
         {
             content.Delete(file);
         }
+        else if (how == "cut off")
+        {
+            // A JPEG that ends half-way decodes "successfully" into grey unless it is checked.
+            byte[] whole = File.ReadAllBytes(content.PathOf(file));
+            content.Write(file, whole[..(whole.Length / 2)]);
+        }
+        else if (how == "a pipe")
+        {
+            content.Delete(file);
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [content.PathOf(file)]) { UseShellExecute = false })!;
+            p.WaitForExit();
+        }
         else
         {
             content.Write(file, how == "empty" ? Array.Empty<byte>() : "GIF89a not a jpeg at all"u8.ToArray());
@@ -38,6 +50,8 @@ public sealed class ContentPicturesTests : IDisposable
     [InlineData("missing", "filenotfound")]
     [InlineData("garbage", "unreadable picture")]
     [InlineData("empty", "unreadable picture")]
+    [InlineData("cut off", "unreadable picture")]
+    [InlineData("a pipe", "filenotfound")]
     public void Without_the_first_consent_picture_a_plain_consent_screen_with_the_same_buttons_shows(string how, string line)
     {
         Damage("kp4_ConsentS1.jpg", how);
@@ -49,6 +63,9 @@ public sealed class ContentPicturesTests : IDisposable
         Assert.False(PictureIn(f, "consentad_untickpanel"));
         Assert.Equal(1, f.ErrorsContaining("ConsentS1.jpg"));
         Assert.Equal(1, f.ErrorsContaining(line));
+
+        // One line in all, at any level: the request does not add a warning of its own.
+        Assert.Equal(1, f.Host.Log.Entries.Count(e => e.Text.Contains("ConsentS1.jpg", StringComparison.Ordinal)));
 
         f.Click("Btn_Tick");
         f.WaitFor(() => PictureIn(f, "consenttad_tickpanel"), "the second consent picture");

@@ -58,8 +58,11 @@ public sealed class SoldierShopTests : FrontEndFixture
         Click("Btn_Buy");
         Assert.Equal((false, true), (Shown("Player_Selection_Panel"), Shown("Are_You_Sure")));
         Assert.Equal($"Unlock {StageSoldiers.Name(soldier)} for ${price}?", TextOf("Are_You_Sure_Text"));
+        long commits = Host.Settings.CommitCount;
         Click("Btn_BuyYes");
 
+        // Coins taken, soldier owned (and the last-bought index) in one transaction.
+        Assert.Equal(commits + 1, Host.Settings.CommitCount);
         Assert.Equal(new[] { "PlayerPriceonBuy" + price, "TotalCurrencyonBuy" + price, "Buyed value" + soldier }, LinesSince(from));
         Assert.Equal((0, 1, soldier), (Prefs.GetInt("Total_Currency"), Prefs.GetInt("car" + soldier), Prefs.GetInt("Buyed")));
         Assert.Equal("0", TextOf("Coins_Text"));

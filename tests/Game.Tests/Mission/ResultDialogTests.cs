@@ -20,9 +20,12 @@ public class ResultDialogTests
         s.Host.Settings.SetInt(StoredKeys.LevelOpen, open);
         s.StartMission();
         int from = s.Host.Log.Entries.Count;
+        long commits = s.Host.Settings.CommitCount;
 
         s.Dialogs.Dia_Success();
 
+        // Coins and the opened mission reach the disk in one transaction: a kill cannot split them.
+        Assert.Equal(commits + 1, s.Host.Settings.CommitCount);
         Assert.Equal(coinsAfter, Prefs.GetInt(StoredKeys.Total_Currency));
         Assert.Equal(openAfter, Prefs.GetInt(StoredKeys.LevelOpen));
         Assert.Equal(mission, GlobalScripts.CurrLevelIndex);

@@ -173,17 +173,29 @@ public class GameplaySceneTests
     }
 
     [Fact]
-    public void Starting_straight_in_a_mission_sets_it_up_as_the_selection_screens_would()
+    public void Starting_straight_in_a_mission_sets_it_up_as_the_selection_screens_would_and_stores_no_soldier()
     {
         using var fixture = new GameplayRun(1, 0, autoplay: false);
+        int storedBefore = StoredSoldier(fixture);
         PlayTest.Start(fixture.Host.World, 15, 4);
         fixture.Host.Step();
 
         Assert.Equal((GameBuild.GamePlayScene, 14, 4), (fixture.Host.ActiveScene.Name, GlobalScripts.CurrLevelIndex, fixture.Host.Settings.GetInt(StoredKeys.MyPlayers, 0)));
+
+        // Soldier 4 is not bought: the play-test plays him, but the file keeps what it held before.
+        Assert.Equal(storedBefore, StoredSoldier(fixture));
+
         Assert.Same(fixture.Manager.bombfitcharacter[74], fixture.Manager.bombfitchar);
         Assert.True(LevelManager.instance!.Levels[14].ActiveSelf);
         Assert.Throws<ArgumentOutOfRangeException>(() => PlayTest.Start(fixture.Host.World, 16, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => PlayTest.Start(fixture.Host.World, 1, 5));
+    }
+
+    /// <summary>The soldier the settings file itself holds (-1 for none), read through a second store on it.</summary>
+    private static int StoredSoldier(GameplayRun fixture)
+    {
+        using var onDisk = Engine.Storage.SettingsStore.Open(fixture.Host.Settings.Path, new Engine.Diagnostics.DebugLog { EchoToConsole = false });
+        return onDisk.GetInt(StoredKeys.MyPlayers, -1);
     }
 
     private static T PerMission<T>(Game_Manager_Script m, string field, int i) =>

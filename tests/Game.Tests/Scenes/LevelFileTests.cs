@@ -118,6 +118,19 @@ public class LevelFileTests
 
             File.WriteAllText(bad, "[1, 2, 3]");
             Assert.Contains("expected an object", Assert.Throws<LevelDataException>(() => LevelLoader.Load(bad, 5)).Message, StringComparison.Ordinal);
+
+            // A pipe in a level file's place would block the reading thread for good; a folder is no file.
+            string pipe = Path.Combine(dir, "mission06.json");
+            using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [pipe]) { UseShellExecute = false })!)
+            {
+                p.WaitForExit();
+            }
+
+            Assert.Contains("not a regular file", Assert.Throws<LevelDataException>(() => LevelLoader.Load(pipe, 6)).Message, StringComparison.Ordinal);
+            Directory.CreateDirectory(Path.Combine(dir, "mission07.json"));
+            Assert.Contains("a folder", Assert.Throws<LevelDataException>(() => LevelLoader.Load(Path.Combine(dir, "mission07.json"), 7)).Message, StringComparison.Ordinal);
+            File.WriteAllBytes(Path.Combine(dir, "mission08.json"), new byte[LevelLoader.MaxFileBytes + 1]);
+            Assert.Contains("more than the limit", Assert.Throws<LevelDataException>(() => LevelLoader.Load(Path.Combine(dir, "mission08.json"), 8)).Message, StringComparison.Ordinal);
         }
         finally
         {

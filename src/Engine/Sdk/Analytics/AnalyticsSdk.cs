@@ -47,6 +47,9 @@ public sealed class AnalyticsSdk : IAnalyticsSdk, IDisposable
     /// <summary>The durable events log: one JSON line per event.</summary>
     public string EventsLogPath => eventsLog.Path;
 
+    /// <summary>How many addresses opened notifications may open; the game's message handler asks it before each one.</summary>
+    public AddressRateLimit PushAddresses { get; } = new();
+
     /// <summary>
     /// Drop message files here: {"from": "...", "data": {"k": "v"}, "opened": true}. Write the
     /// file elsewhere and move it in, so it is never read half-written.

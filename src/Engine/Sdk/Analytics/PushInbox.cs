@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Engine.Sdk.Analytics;
 
@@ -43,7 +44,7 @@ internal sealed class PushInbox
                 return found;
             }
 
-            files = Directory.GetFiles(Folder, "*.json", SearchOption.TopDirectoryOnly);
+            files = Directory.GetFileSystemEntries(Folder, "*.json", SearchOption.TopDirectoryOnly);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -61,19 +62,20 @@ internal sealed class PushInbox
             string text;
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists)
+                // A pipe, a device or a folder named *.json must neither block nor flood the frame that reads it.
+                string? refusal = OutsideFile.Refusal(path, PushMessageFile.MaxBytes);
+                if (refusal == "the file is not there")
                 {
                     continue;
                 }
 
-                if (info.Length > PushMessageFile.MaxBytes)
+                if (refusal is not null)
                 {
-                    SetAside(path, $"the file is larger than {PushMessageFile.MaxBytes} bytes");
+                    SetAside(path, refusal);
                     continue;
                 }
 
-                text = File.ReadAllText(path);
+                text = OutsideFile.ReadAllText(path, PushMessageFile.MaxBytes);
             }
             catch (FileNotFoundException)
             {
@@ -120,13 +122,21 @@ internal sealed class PushInbox
         {
             Directory.CreateDirectory(BadFolder);
             string target = Path.Combine(BadFolder, name);
-            for (int n = 1; File.Exists(target); n++)
+            for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
             {
                 // Never overwrite an earlier bad file: each one may be needed to find the sender's fault.
                 target = Path.Combine(BadFolder, $"{Path.GetFileNameWithoutExtension(name)}.{n}{Path.GetExtension(name)}");
             }
 
-            File.Move(path, target);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target);
+            }
+
             log.Error($"Push inbox: bad message file '{name}' moved to bad/: {reason}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
