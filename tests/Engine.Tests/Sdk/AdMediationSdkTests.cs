@@ -72,27 +72,38 @@ public sealed class AdMediationSdkTests : IDisposable
     [MemberData(nameof(BadFiles))]
     public void A_missing_or_broken_settings_file_is_one_error_line_and_the_sdk_then_serves_nothing(string? content, string named)
     {
-        using var other = new TestWorld(new SceneDefinition("Empty", _ => { }));
-        var file = Path.Combine(other.World.Folders.StreamingAssetsPath, AdMediationConfigFile.FileName);
+        // A content folder of its own: the file under test is never the shipped one.
+        string root = Path.Combine(Path.GetTempPath(), "kp4-adconfig-" + Guid.NewGuid().ToString("N")[..10]);
+        string contentDir = Path.Combine(root, "content");
+        Directory.CreateDirectory(contentDir);
         if (content is not null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, content);
+            File.WriteAllText(Path.Combine(contentDir, AdMediationConfigFile.FileName), content);
         }
 
-        var sdk = AdMediationSdk.For(other.World);
-        var errors = other.World.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
-        Assert.Single(errors);
-        Assert.Contains(named, errors[0].Text, StringComparison.Ordinal);
-        Assert.False(sdk.IsConfigured);
+        try
+        {
+            using var other = new Engine.Hosting.HeadlessHost(
+                new[] { new SceneDefinition("Empty", _ => { }) },
+                new Engine.Hosting.HeadlessOptions { ContentDirectory = contentDir, DataDirectory = Path.Combine(root, "data"), WriteLogFile = false });
+            var sdk = AdMediationSdk.For(other.World);
+            var errors = other.World.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+            Assert.Single(errors);
+            Assert.Contains(named, errors[0].Text, StringComparison.Ordinal);
+            Assert.False(sdk.IsConfigured);
 
-        sdk.Initialize(false);
-        sdk.ShowBanner(0);
-        sdk.ShowInterstitial(1);
-        sdk.LoadRewardedVideo(0);
-        other.Step(60);
-        Assert.False(sdk.Banner.Visible || sdk.IsFullScreenUp || sdk.IsRewardedVideoReady(0));
-        Assert.Single(other.World.Log.Entries, e => e.Level == LogLevel.Error);
+            sdk.Initialize(false);
+            sdk.ShowBanner(0);
+            sdk.ShowInterstitial(1);
+            sdk.LoadRewardedVideo(0);
+            other.Step(60);
+            Assert.False(sdk.Banner.Visible || sdk.IsFullScreenUp || sdk.IsRewardedVideoReady(0));
+            Assert.Single(other.World.Log.Entries, e => e.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]
