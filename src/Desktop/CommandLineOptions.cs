@@ -36,6 +36,15 @@ public sealed class CommandLineOptions
             (o, v) => double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0.1 && s <= 3600
                 ? Set(() => o.ScreenshotEvery = s)
                 : $"--screenshot-every needs a number of seconds from 0.1 to 3600, not '{v}'"),
+        new("--promo-screenshot", "PATH", "at exit, also save a promotional picture at PATH: the last moment drawn again at full 3D size and twice the resolution (not what the player saw; --screenshot is)",
+            (o, v) => string.IsNullOrWhiteSpace(v) ? "--promo-screenshot needs a file path"
+                : !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? $"--promo-screenshot writes a PNG picture: give a path ending in .png, not '{v}'"
+                : Set(() => o.PromoScreenshotPath = v)),
+        new("--full-size", null, "always draw the 3D picture at the window's full size: no smaller picture in heavy moments on a software renderer (for measuring)",
+            (o, _) => Set(() => o.FullSize = true)),
+        new("--floor", null, "measure the scene against a floor: every 30th frame also draws its draw list with the simplest shader, and the report gives the ratio",
+            (o, _) => Set(() => o.Floor = true)),
+
         new("--click", "NAMES", "press these on-screen buttons (object names, separated by commas) in turn, each once it shows",
             (o, v) => v.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) is { Length: > 0 } names
                 ? Set(() => o.Clicks = names)
@@ -88,7 +97,13 @@ public sealed class CommandLineOptions
 
     public double? ScreenshotEvery { get; private set; }
 
+    public string? PromoScreenshotPath { get; private set; }
+
     public bool Headless { get; private set; }
+
+    public bool FullSize { get; private set; }
+
+    public bool Floor { get; private set; }
 
     /// <summary>Buttons to press in turn (--click).</summary>
     public IReadOnlyList<string> Clicks { get; private set; } = Array.Empty<string>();
@@ -200,9 +215,9 @@ public sealed class CommandLineOptions
             return true;
         }
 
-        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotEvery is not null))
+        if (options.Headless && (options.ScreenshotPath is not null || options.ScreenshotEvery is not null || options.PromoScreenshotPath is not null))
         {
-            error = (options.ScreenshotPath is not null ? "--screenshot" : "--screenshot-every") + " needs a window: there is no picture to save with --headless";
+            error = (options.ScreenshotPath is not null ? "--screenshot" : options.ScreenshotEvery is not null ? "--screenshot-every" : "--promo-screenshot") + " needs a window: there is no picture to save with --headless";
             return false;
         }
 

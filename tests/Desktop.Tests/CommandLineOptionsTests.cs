@@ -11,6 +11,7 @@ public class CommandLineOptionsTests
     [InlineData("--frames 180 --screenshot out/shot.png", "frames=180 shot=out/shot.png")]
     [InlineData("--headless --frames 600", "frames=600 headless")]
     [InlineData("--screenshot-every 2.5", "every=2.5")]
+    [InlineData("--mission 3 --autoplay --full-size --floor --promo-screenshot p.png", "promo=p.png fullsize floor mission=3 autoplay")]
     [InlineData("--data-dir /tmp/x --desktop-profile", "data=/tmp/x desktop")]
     [InlineData("--content-dir /tmp", "content=/tmp")]
     [InlineData("--fixture dialog --frames 3", "frames=3 fixture=dialog")]
@@ -58,6 +59,8 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot-every 0", "from 0.1 to 3600, not '0'", false)]
     [InlineData("--screenshot-every soon", "not 'soon'", false)]
     [InlineData("--headless --screenshot-every 1", "--screenshot-every needs a window", false)]
+    [InlineData("--headless --promo-screenshot p.png", "--promo-screenshot needs a window", false)]
+    [InlineData("--promo-screenshot p.jpg", "ending in .png", false)]
     [InlineData("--headless=yes", "--headless takes no value", true)]
     [InlineData("--fixture nothing", "--fixture must be one of lit-shape, text-line, dialog", false)]
     [InlineData("--fixture dialog --headless", "needs a window", false)]
@@ -146,9 +149,24 @@ public class CommandLineOptionsTests
             parts.Add("every=" + every.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        if (o.PromoScreenshotPath is not null)
+        {
+            parts.Add("promo=" + o.PromoScreenshotPath);
+        }
+
         if (o.Headless)
         {
             parts.Add("headless");
+        }
+
+        if (o.FullSize)
+        {
+            parts.Add("fullsize");
+        }
+
+        if (o.Floor)
+        {
+            parts.Add("floor");
         }
 
         if (o.DataDirectory is not null)

@@ -26,6 +26,47 @@ public class HostPartsTests
         Assert.Equal("frames: 201, average frame 102.00 ms, p99 198.00 ms", stats.Report());
     }
 
+    [Fact]
+    public void The_frame_report_gives_the_wait_on_the_renderer_and_names_each_slow_frame_with_its_cause()
+    {
+        var stats = new FrameStats();
+        stats.Add(new FrameSample(400, StepMs: 350, PrepareMs: 20, WaitMs: 10, DrawMs: 20, Uploads: 60, Collections: 2, SceneLoaded: "KP4_GamePlay"));
+        stats.AddLoad("KP4_GamePlay", 430);
+        for (int i = 0; i < 98; i++)
+        {
+            stats.Add(new FrameSample(10, StepMs: 2, PrepareMs: 1, WaitMs: 5, DrawMs: 2));
+        }
+
+        stats.Add(new FrameSample(80, StepMs: 2, PrepareMs: 1, WaitMs: 70, DrawMs: 7));
+
+        // (10 + 98 * 5 + 70) / 100 frames; 570 of the 1460 ms.
+        Assert.Equal(5.7, stats.AverageWait, 6);
+        Assert.StartsWith("waiting on the renderer: average 5.70 ms a frame (39% of the time), p99 10.00 ms", stats.WaitReport(), StringComparison.Ordinal);
+        Assert.Equal(
+            "scene KP4_GamePlay: first frame on screen 430 ms after its load began" + Environment.NewLine
+            + "frames over 50 ms: 2: frame 0 at 0.0 s 400 ms (scene KP4_GamePlay loaded, world step 350 ms, 60 shapes, pictures or font sizes uploaded, 2 garbage collections); "
+            + "frame 99 at 1.4 s 80 ms (waiting on the renderer 70 ms)",
+            stats.StallReport());
+
+        var quiet = new FrameStats();
+        quiet.Add(12);
+        Assert.Equal("frames over 50 ms: none", quiet.StallReport());
+    }
+
+    [Fact]
+    public void The_floor_report_gives_the_scene_as_a_multiple_of_the_floor()
+    {
+        Assert.False(FloorMeter.Due(0));
+        Assert.True(FloorMeter.Due(FloorMeter.EveryFrames));
+        Assert.False(FloorMeter.Due(FloorMeter.EveryFrames + 1));
+        var meter = new FloorMeter();
+        Assert.Equal("floor: no frame measured", meter.Report());
+        meter.Add(12, 8, 9000, 20);
+        meter.Add(18, 12, 7000, 18);
+        Assert.Equal(1.5, meter.Ratio, 6);
+        Assert.Equal("floor (the same draw list, simplest shader, 2 frames, each waited for): scene 15.00 ms against floor 10.00 ms, 1.50 x the floor; 8000 triangles in 19 draws a frame", meter.Report());
+    }
+
     [Theory]
     [InlineData("Store page: details?id=com.kp4.commando", "Store page: details?id=com.kp4.commando")]
     [InlineData("Opening in your browser: https://example.com/\u001b[31mred\n", "Opening in your browser: https://example.com/[31mred")]
@@ -112,6 +153,16 @@ public class HostPartsTests
         }
 
         Assert.Equal(1f, card.Scale);
+
+        // Slow frames with no 3D picture (a screen of buttons) neither shrink it nor count as small.
+        var menu = new RenderScale(enabled: true);
+        for (int i = 0; i < 100; i++)
+        {
+            menu.Add(50, noScene: true);
+        }
+
+        Assert.Equal(1f, menu.Scale);
+        Assert.Null(menu.Report());
     }
 
     [Fact]

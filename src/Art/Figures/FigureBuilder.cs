@@ -79,19 +79,27 @@ public static class FigureBuilder
 
         var hipsRest = new Vector3(0f, AnkleHeight + ShinLength + ThighLength + HipDrop, 0f);
         var hips = ArtKit.Node(body, "Hips", hipsRest);
-        parts.Add(ArtKit.Shape(hips, "Pelvis", PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.33f * b, 0.21f, 0.22f), look.Trousers, castShadows: true));
+        parts.Add(ArtKit.Rounded(hips, "Pelvis", new Vector3(0f, -0.02f, 0f), new Vector3(0.33f * b, 0.21f, 0.23f), look.Trousers, castShadows: true, roundness: 3.2f));
+        parts.Add(ArtKit.Rounded(hips, "Belt", new Vector3(0f, 0.07f, 0f), new Vector3(0.35f * b, 0.05f, 0.245f), look.Boots, roundness: 3.2f));
+        parts.Add(ArtKit.Shape(hips, "Buckle", PrimitiveType.Cube, new Vector3(0f, 0.07f, 0.122f), new Vector3(0.055f, 0.04f, 0.012f), Materials.Lit(Palette.GunMetal), castShadows: false));
 
         var spineRest = new Vector3(0f, 0.07f, 0f);
         var spine = ArtKit.Node(hips, "Spine", spineRest);
-        parts.Add(ArtKit.Shape(spine, "Torso", PrimitiveType.Cube, new Vector3(0f, 0.25f, 0f), new Vector3(0.37f * b, 0.50f, 0.21f), look.Shirt, castShadows: false));
+        parts.Add(ArtKit.Rounded(spine, "Torso", new Vector3(0f, 0.25f, 0f), new Vector3(0.38f * b, 0.52f, 0.23f), look.Shirt, roundness: 3f));
         if (look.Vest is { } vest)
         {
-            parts.Add(ArtKit.Shape(spine, "Vest", PrimitiveType.Cube, new Vector3(0f, 0.25f, 0.005f), new Vector3(0.40f * b, 0.30f, 0.25f), vest, castShadows: false));
+            parts.Add(ArtKit.Rounded(spine, "Vest", new Vector3(0f, 0.25f, 0.005f), new Vector3(0.41f * b, 0.31f, 0.26f), vest, roundness: 3.5f));
+            // Magazine pouches across the chest.
+            for (int i = -1; i <= 1; i += 2)
+            {
+                parts.Add(ArtKit.Rounded(spine, i < 0 ? "Pouch_L" : "Pouch_R", new Vector3(i * 0.085f * b, 0.2f, 0.14f), new Vector3(0.085f, 0.1f, 0.05f), vest, roundness: 4f));
+            }
         }
 
         if (look.Backpack is { } pack)
         {
-            parts.Add(ArtKit.Shape(spine, "Pack", PrimitiveType.Cube, new Vector3(0f, 0.28f, -0.17f), new Vector3(0.30f * b, 0.36f, 0.14f), pack, castShadows: false));
+            parts.Add(ArtKit.Rounded(spine, "Pack", new Vector3(0f, 0.28f, -0.17f), new Vector3(0.30f * b, 0.37f, 0.15f), pack, roundness: 3.5f));
+            parts.Add(ArtKit.Rounded(spine, "Bedroll", new Vector3(0f, 0.49f, -0.17f), new Vector3(0.32f * b, 0.08f, 0.09f), look.Boots, roundness: 2.4f));
         }
 
         if (look.Bandolier is { } belt)
@@ -101,6 +109,7 @@ public static class FigureBuilder
 
         var neck = ArtKit.Node(spine, "Neck", new Vector3(0f, 0.50f, 0f));
         parts.Add(ArtKit.Shape(neck, "Head", PrimitiveType.Sphere, new Vector3(0f, 0.15f, 0.01f), new Vector3(0.21f, 0.245f, 0.225f), look.Skin, castShadows: false));
+        AddFace(neck, look, parts);
         AddHeadgear(neck, look, parts);
         if (look.Eyewear is { } eyes)
         {
@@ -143,7 +152,7 @@ public static class FigureBuilder
             var knee = ArtKit.Node(thigh, "Knee" + tag, new Vector3(0f, -ThighLength, 0f));
             parts.Add(ArtKit.Shape(knee, "Shin" + tag, PrimitiveType.Capsule, new Vector3(0f, -ShinLength * 0.48f, 0f), new Vector3(0.125f, ShinLength * 0.56f, 0.13f), look.Trousers, castShadows: false));
             var ankle = ArtKit.Node(knee, "Ankle" + tag, new Vector3(0f, -ShinLength, 0f));
-            parts.Add(ArtKit.Shape(ankle, "Boot" + tag, PrimitiveType.Cube, new Vector3(0f, -AnkleHeight * 0.45f, 0.045f), new Vector3(0.12f, 0.11f, 0.27f), look.Boots, castShadows: true));
+            parts.Add(ArtKit.Rounded(ankle, "Boot" + tag, new Vector3(0f, -AnkleHeight * 0.45f, 0.045f), new Vector3(0.125f, 0.12f, 0.28f), look.Boots, castShadows: true, roundness: 3.2f));
             thighs[s] = thigh.Transform;
             knees[s] = knee.Transform;
             ankles[s] = ankle.Transform;
@@ -205,6 +214,34 @@ public static class FigureBuilder
             Parts = parts,
         };
     }
+
+    /// <summary>Eyes, brows, nose and mouth, small enough to cost little and enough to read as a face up close.</summary>
+    private static void AddFace(GameObject neck, FigureLook look, List<MeshRenderer> parts)
+    {
+        var dark = Materials.Lit(FaceDark);
+        if (look.Headgear != Headgear.Balaclava && look.Eyewear is null)
+        {
+            for (int i = -1; i <= 1; i += 2)
+            {
+                string tag = i < 0 ? "_L" : "_R";
+                parts.Add(ArtKit.Shape(neck, "Eye" + tag, PrimitiveType.Sphere, new Vector3(i * 0.045f, 0.175f, 0.108f), new Vector3(0.032f, 0.024f, 0.018f), dark, castShadows: false));
+                parts.Add(ArtKit.Shape(neck, "Brow" + tag, PrimitiveType.Cube, new Vector3(i * 0.046f, 0.205f, 0.108f), new Vector3(0.05f, 0.012f, 0.015f), dark, ArtKit.Roll(i * 8f), castShadows: false));
+            }
+        }
+
+        if (look.Headgear != Headgear.Balaclava)
+        {
+            parts.Add(ArtKit.Shape(neck, "Nose", PrimitiveType.Sphere, new Vector3(0f, 0.145f, 0.12f), new Vector3(0.04f, 0.055f, 0.04f), look.Skin, castShadows: false));
+            parts.Add(ArtKit.Shape(neck, "Mouth", PrimitiveType.Cube, new Vector3(0f, 0.095f, 0.11f), new Vector3(0.06f, 0.012f, 0.015f), dark, castShadows: false));
+        }
+
+        for (int i = -1; i <= 1; i += 2)
+        {
+            parts.Add(ArtKit.Shape(neck, i < 0 ? "Ear_L" : "Ear_R", PrimitiveType.Sphere, new Vector3(i * 0.105f, 0.15f, 0.0f), new Vector3(0.03f, 0.06f, 0.045f), look.Skin, castShadows: false));
+        }
+    }
+
+    private static readonly Color FaceDark = new(0.12f, 0.08f, 0.07f);
 
     private static void AddHeadgear(GameObject neck, FigureLook look, List<MeshRenderer> parts)
     {

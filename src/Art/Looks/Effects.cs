@@ -14,7 +14,7 @@ public static class Effects
 {
     /// <summary>
     /// An explosion that goes off when its object is switched on (or at once, if built active).
-    /// The fireball's system sits on the returned object; smoke, sparks and the flash are children.
+    /// The fireball's system sits on the returned object; smoke, sparks, the shock ring and the flash are children.
     /// </summary>
     public static GameObject Explosion(GameObject? parent, string name, Vector3 position, float size = 1f)
     {
@@ -71,13 +71,18 @@ public static class Effects
         sparks.MaxParticles = 80;
         sparks.Bursts.Add(new ParticleBurst(0f, 70));
 
+        // A ring of light racing out along the ground from the blast.
+        var shock = ArtKit.Custom(root, "ShockRing", Models.MeshFactory.Ring(0.86f), new Vector3(0f, 0.06f, 0f), Vector3.One, Materials.Additive(Color.White));
+        shock.GameObject.AddComponent<ShockRing>().Reach = 9f * size;
+
         var flash = ArtKit.Node(root, "Flash", new Vector3(0f, 1.2f * size, 0f));
         var flare = flash.AddComponent<ParticleSystem>();
         OneShot(flare, 0.1f);
         flare.Shape = ParticleShape.Point;
         flare.StartSpeed = 0f;
         flare.StartLifetime = 0.22f;
-        flare.StartSize = 9f * size;
+        // The flash lights the scene through its local light; the card is only the glare at its heart.
+        flare.StartSize = 5.5f * size;
         flare.EndSizeScale = 1.6f;
         flare.StartColor = new Color(1f, 0.95f, 0.8f, 1f);
         flare.EndColor = new Color(1f, 0.5f, 0.1f, 0f);

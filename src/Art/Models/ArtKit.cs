@@ -66,6 +66,22 @@ public static class ArtKit
         return r;
     }
 
+    /// <summary>A box with its edges cut off (see <see cref="MeshFactory.BevelBox"/>), <paramref name="size"/> across.</summary>
+    public static MeshRenderer Bevelled(GameObject parent, string name, Vector3 localPosition, Vector3 size, Material material, float yawDegrees = 0f, bool castShadows = true)
+    {
+        var r = Custom(parent, name, MeshFactory.BevelBox(), localPosition, size, material, yawDegrees == 0f ? null : Yaw(yawDegrees));
+        r.CastShadows = castShadows;
+        return r;
+    }
+
+    /// <summary>A box with smoothly rounded edges (see <see cref="MeshFactory.RoundedBox"/>), <paramref name="size"/> across.</summary>
+    public static MeshRenderer Rounded(GameObject parent, string name, Vector3 localPosition, Vector3 size, Material material, Quaternion? rotation = null, bool castShadows = false, float roundness = 4f)
+    {
+        var r = Custom(parent, name, MeshFactory.RoundedBox(roundness), localPosition, size, material, rotation);
+        r.CastShadows = castShadows;
+        return r;
+    }
+
     /// <summary>A cylinder (or other shape) stretched between two points of the parent's space: its long axis runs from one to the other.</summary>
     public static MeshRenderer Between(GameObject parent, string name, PrimitiveType type, Vector3 from, Vector3 to, float thickness, Material material, bool castShadows = false)
     {

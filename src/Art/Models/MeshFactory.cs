@@ -77,6 +77,127 @@ public static class MeshFactory
             return b.Finish("Wedge");
         });
 
+    /// <summary>
+    /// A box one unit on each side with its edges and corners cut off at <paramref name="bevel"/>
+    /// (a share of each side), flat-shaded: the cut faces catch the light along every edge, so a
+    /// hull or a cab reads as made, not as a block.
+    /// </summary>
+    public static Mesh BevelBox(float bevel = 0.07f) =>
+        Cached($"bevel:{bevel:0.###}", () =>
+        {
+            var b = new Builder();
+            float o = 0.5f, h = 0.5f - Math.Clamp(bevel, 0.005f, 0.45f);
+            for (int axis = 0; axis < 3; axis++)
+            {
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    // The face itself.
+                    b.Quad(P(axis, s * o, -h, -h), P(axis, s * o, h, -h), P(axis, s * o, h, h), P(axis, s * o, -h, h), P(axis, s, 0, 0));
+                }
+
+                // The cut along each edge running beside this axis's next one.
+                int next = (axis + 1) % 3;
+                for (int sa = -1; sa <= 1; sa += 2)
+                {
+                    for (int sb = -1; sb <= 1; sb += 2)
+                    {
+                        var outward = Vector3.Normalize(Axis(axis) * sa + Axis(next) * sb);
+                        Vector3 E(float ua, float ub, float t) => Axis(axis) * ua + Axis(next) * ub + Axis((axis + 2) % 3) * t;
+                        b.Quad(E(sa * o, sb * h, -h), E(sa * o, sb * h, h), E(sa * h, sb * o, h), E(sa * h, sb * o, -h), outward);
+                    }
+                }
+            }
+
+            for (int c = 0; c < 8; c++)
+            {
+                float sx = (c & 1) == 0 ? -1 : 1, sy = (c & 2) == 0 ? -1 : 1, sz = (c & 4) == 0 ? -1 : 1;
+                b.Triangle(new Vector3(sx * o, sy * h, sz * h), new Vector3(sx * h, sy * o, sz * h), new Vector3(sx * h, sy * h, sz * o), new Vector3(sx, sy, sz));
+            }
+
+            return b.Finish("BevelBox", Mesh.Get(PrimitiveType.Cube));
+        });
+
+    private static Vector3 Axis(int axis) => axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+
+    /// <summary>A point given along <paramref name="axis"/> and the two axes after it.</summary>
+    private static Vector3 P(int axis, float along, float u, float v) => Axis(axis) * along + Axis((axis + 1) % 3) * u + Axis((axis + 2) % 3) * v;
+
+    /// <summary>
+    /// A box one unit on each side with smoothly rounded edges and corners (a superellipsoid:
+    /// <paramref name="roundness"/> 2 is a sphere, higher is boxier), smooth-shaded, its texture
+    /// laid on from the side each part faces most, as a cube's is. For bodies, boots and gear.
+    /// </summary>
+    public static Mesh RoundedBox(float roundness = 4f, int segments = 12, int rings = 8) =>
+        Cached($"rounded:{roundness:0.##}:{segments}:{rings}", () =>
+        {
+            var vertices = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var uvs = new List<Vector2>();
+            var triangles = new List<int>();
+            float p = MathF.Max(2f, roundness);
+            for (int r = 0; r <= rings; r++)
+            {
+                float lat = MathF.PI * r / rings - MathF.PI / 2f;
+                for (int s = 0; s <= segments; s++)
+                {
+                    float lon = MathF.Tau * s / segments;
+                    var d = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+                    float norm = MathF.Pow(MathF.Pow(MathF.Abs(d.X), p) + MathF.Pow(MathF.Abs(d.Y), p) + MathF.Pow(MathF.Abs(d.Z), p), 1f / p);
+                    var at = d / MathF.Max(norm, 1e-6f) * 0.5f;
+                    var n = new Vector3(Grad(at.X, p), Grad(at.Y, p), Grad(at.Z, p));
+                    n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : d;
+                    vertices.Add(at);
+                    normals.Add(n);
+                    uvs.Add(BoxUv(at, n));
+                }
+            }
+
+            int row = segments + 1;
+            for (int r = 0; r < rings; r++)
+            {
+                for (int s = 0; s < segments; s++)
+                {
+                    int a = r * row + s, b = a + 1, c = a + row, e = c + 1;
+                    AddOutward(vertices, triangles, a, c, b);
+                    AddOutward(vertices, triangles, b, c, e);
+                }
+            }
+
+            return new Mesh("RoundedBox", vertices.ToArray(), triangles.ToArray(), normals.ToArray(), uvs.ToArray()) { Coarse = Mesh.Get(PrimitiveType.Cube) };
+        });
+
+    private static float Grad(float v, float p) => MathF.Sign(v) * MathF.Pow(MathF.Abs(v) * 2f, p - 1f);
+
+    private static Vector2 BoxUv(Vector3 at, Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.Y >= a.X && a.Y >= a.Z)
+        {
+            return new Vector2(at.X + 0.5f, at.Z + 0.5f);
+        }
+
+        return a.X >= a.Z ? new Vector2(at.Z + 0.5f, 0.5f - at.Y) : new Vector2(at.X + 0.5f, 0.5f - at.Y);
+    }
+
+    /// <summary>Adds a triangle wound so that it faces away from the shape's centre (skipping slivers at the poles).</summary>
+    private static void AddOutward(List<Vector3> v, List<int> triangles, int a, int b, int c)
+    {
+        var n = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (n.LengthSquared() < 1e-14f)
+        {
+            return;
+        }
+
+        if (Vector3.Dot(n, v[a] + v[b] + v[c]) < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        triangles.Add(a);
+        triangles.Add(b);
+        triangles.Add(c);
+    }
+
     /// <summary>A point on the unit circle on the ground, angle measured from +Z towards +X.</summary>
     private static Vector3 OnCircle(float angle) => new(MathF.Sin(angle), 0f, MathF.Cos(angle));
 
@@ -131,6 +252,6 @@ public static class MeshFactory
             }
         }
 
-        public Mesh Finish(string name) => new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray());
+        public Mesh Finish(string name, Mesh? coarse = null) => new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { Coarse = coarse };
     }
 }

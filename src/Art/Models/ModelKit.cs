@@ -37,7 +37,14 @@ public sealed class ModelKit
 
     /// <summary>A box part in slot <paramref name="slot"/>, under <paramref name="under"/> (the root when null).</summary>
     public MeshRenderer Box(int slot, string name, Vector3 position, Vector3 size, float yawDegrees = 0f, GameObject? under = null) =>
-        Bind(ArtKit.Box(under ?? Root, name, position, size, SlotMaterial(slot), yawDegrees), slot);
+        Bind(
+            slot != Dark && MathF.Min(size.X, MathF.Min(size.Y, size.Z)) >= MinBevelledSide
+                ? ArtKit.Bevelled(under ?? Root, name, position, size, SlotMaterial(slot), yawDegrees)
+                : ArtKit.Box(under ?? Root, name, position, size, SlotMaterial(slot), yawDegrees),
+            slot);
+
+    // Painted panels thicker than this get cut edges; plates, bars and glass stay plain boxes.
+    private const float MinBevelledSide = 0.15f;
 
     public MeshRenderer Shape(int slot, string name, PrimitiveType type, Vector3 position, Vector3 scale, Quaternion? rotation = null, GameObject? under = null) =>
         Bind(ArtKit.Shape(under ?? Root, name, type, position, scale, SlotMaterial(slot), rotation), slot);
@@ -52,8 +59,14 @@ public sealed class ModelKit
     }
 
     /// <summary>A wheel: a short cylinder turned to roll along Z.</summary>
-    public MeshRenderer Wheel(string name, Vector3 position, float diameter, float width, GameObject? under = null) =>
-        Shape(Dark, name, PrimitiveType.Cylinder, position, new Vector3(diameter, width * 0.5f, diameter), ArtKit.Roll(90f), under);
+    public MeshRenderer Wheel(string name, Vector3 position, float diameter, float width, GameObject? under = null)
+    {
+        var tyre = Shape(Dark, name, PrimitiveType.Cylinder, position, new Vector3(diameter, width * 0.5f, diameter), ArtKit.Roll(90f), under);
+        // The hub: a painted disc standing a little proud of the tyre on both sides.
+        // A child of the tyre, so it turns with it wherever the tyre is turned.
+        Shape(Secondary, name + "Hub", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.5f, 1f + 0.08f / MathF.Max(width, 0.05f), 0.5f), null, tyre.GameObject);
+        return tyre;
+    }
 
     public MeshRenderer Bind(MeshRenderer r, int slot)
     {

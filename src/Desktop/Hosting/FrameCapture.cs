@@ -3,48 +3,89 @@ using Raylib_cs;
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Saves a frame as a picture. The frame is drawn into an off-screen target at twice the
-/// window's size, shown on screen from there, and written out scaled down to the window
-/// size: the file is exactly what the player saw, smoothed, and does not depend on reading
-/// the screen back after it has been presented.
+/// A frame kept as a picture, ready to be written out. An ordinary screenshot is read back
+/// from the window's own frame right after it was drawn and before it is shown, so the file
+/// holds exactly what the player saw: the same 3D picture size, the same text, the same window
+/// size. The promotional picture is the one exception and is named as such: drawn apart, at
+/// full 3D size and twice the window's resolution, then scaled down to the window.
 /// </summary>
 public sealed class FrameCapture : IDisposable
 {
     private const int MaxSide = 4096;
 
-    private RenderTexture2D target;
+    private Image image;
+    private bool loaded;
 
-    public FrameCapture(int width, int height)
+    private FrameCapture(Image image)
     {
-        Width = width;
-        Height = height;
-        Scale = Math.Max(1, Math.Min(2, MaxSide / Math.Max(width, height)));
-        target = Raylib.LoadRenderTexture(width * Scale, height * Scale);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        this.image = image;
+        loaded = image.Width > 0 && image.Height > 0;
+        Width = image.Width;
+        Height = image.Height;
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>How many target pixels make one window pixel.</summary>
-    public int Scale { get; }
+    public bool IsValid => loaded;
 
-    public bool IsValid => Raylib.IsRenderTextureValid(target);
+    /// <summary>
+    /// The window's frame as drawn so far (call after drawing it and before it is shown: with a
+    /// double-buffered window that is the picture about to reach the screen).
+    /// </summary>
+    public static FrameCapture FromWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Reads the back buffer, which holds the frame just drawn; rows come out top first.
+        return new FrameCapture(Raylib.LoadImageFromScreen());
+    }
 
-    public void Begin() => Raylib.BeginTextureMode(target);
+    /// <summary>
+    /// A promotional picture: <paramref name="draw"/> is called with the size to lay the frame
+    /// out at (twice the window's, capped), into an off-screen target, and the result is scaled
+    /// down to the window size. Null when no off-screen target can be made.
+    /// </summary>
+    public static FrameCapture? Promotional(int width, int height, Action<int, int> draw)
+    {
+        int scale = Math.Max(1, Math.Min(2, MaxSide / Math.Max(width, height)));
+        var target = Raylib.LoadRenderTexture(width * scale, height * scale);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            return null;
+        }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends what Begin on this target started; kept beside it.")]
-    public void End() => Raylib.EndTextureMode();
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            draw(width * scale, height * scale);
+            Raylib.EndTextureMode();
+            var picture = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref picture);
+            if (scale != 1)
+            {
+                Raylib.ImageResize(ref picture, width, height);
+            }
 
-    /// <summary>Puts the captured frame on the window (call between BeginDrawing and EndDrawing).</summary>
-    public void Present() => TargetBlit.Stretch(target, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return new FrameCapture(picture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
 
-    /// <summary>Writes the captured frame as a PNG at exactly <paramref name="path"/>, making its folder; false when it cannot.</summary>
+    /// <summary>Writes the picture as a PNG at exactly <paramref name="path"/>, making its folder; false when it cannot.</summary>
     public bool Save(string path, out string error)
     {
         error = string.Empty;
         string full = Path.GetFullPath(path);
+        if (!loaded)
+        {
+            error = $"no picture was read back for {full}";
+            return false;
+        }
+
         try
         {
             string? dir = Path.GetDirectoryName(full);
@@ -59,17 +100,11 @@ public sealed class FrameCapture : IDisposable
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        if (Scale != 1)
-        {
-            Raylib.ImageResize(ref image, Width, Height);
-        }
-
         // Render targets keep the alpha the drawing left behind; a picture of the screen is opaque.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
+        var copy = Raylib.ImageCopy(image);
+        Raylib.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(copy, full);
+        Raylib.UnloadImage(copy);
         if (!ok)
         {
             error = $"cannot write the picture {full}";
@@ -78,5 +113,12 @@ public sealed class FrameCapture : IDisposable
         return ok;
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(target);
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            Raylib.UnloadImage(image);
+            loaded = false;
+        }
+    }
 }

@@ -5,11 +5,22 @@ namespace Desktop.Hosting;
 /// <summary>Frame times of a run, for the report printed at exit with --frames.</summary>
 public sealed class FrameStats
 {
+    /// <summary>A frame slower than this is named in the report, with its cause.</summary>
+    public const double StallMs = 50;
+
+    private const int MostStallsNamed = 8;
+
     private readonly List<double> milliseconds;
+    private readonly List<double> waits;
+    private double stepSum, prepareSum, drawSum;
+    private readonly List<(int Frame, double At, FrameSample Sample)> stalls = new();
+    private readonly List<(string Scene, double Ms)> loads = new();
+    private double clock;
 
     public FrameStats(int expectedFrames = 0)
     {
         milliseconds = new List<double>(Math.Max(16, expectedFrames));
+        waits = new List<double>(Math.Max(16, expectedFrames));
     }
 
     private readonly List<double> gatherMicroseconds = new();
@@ -18,7 +29,29 @@ public sealed class FrameStats
     /// <summary>Frames run, timed or not.</summary>
     public int Count => milliseconds.Count + untimed;
 
-    public void Add(double ms) => milliseconds.Add(ms);
+    public void Add(double ms) => Add(new FrameSample(ms));
+
+    /// <summary>Adds a frame with where its time went; a frame over <see cref="StallMs"/> is kept to be named.</summary>
+    public void Add(in FrameSample sample)
+    {
+        if (sample.Ms > StallMs)
+        {
+            stalls.Add((Count, clock / 1000.0, sample));
+        }
+
+        milliseconds.Add(sample.Ms);
+        waits.Add(sample.WaitMs);
+        stepSum += sample.StepMs;
+        prepareSum += sample.PrepareMs;
+        drawSum += sample.DrawMs;
+        clock += sample.Ms;
+    }
+
+    /// <summary>Notes how long after its load began a scene's first frame reached the screen.</summary>
+    public void AddLoad(string scene, double ms) => loads.Add((scene, ms));
+
+    /// <summary>Average time a frame spent waiting on the renderer.</summary>
+    public double AverageWait => waits.Count == 0 ? 0 : waits.Average();
 
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
@@ -95,6 +128,41 @@ public sealed class FrameStats
     public string Report() => string.Create(
         CultureInfo.InvariantCulture,
         $"frames: {Count}, average frame {Average:F2} ms, p99 {Percentile(99):F2} ms");
+
+    /// <summary>How much of the frames went on waiting for the renderer to finish drawing the frame before.</summary>
+    public string WaitReport()
+    {
+        double total = milliseconds.Sum();
+        double share = total <= 0 ? 0 : waits.Sum() * 100 / total;
+        double p99 = waits.Count == 0 ? 0 : NearestRank(waits, 99);
+        int n = Math.Max(1, waits.Count);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"waiting on the renderer: average {AverageWait:F2} ms a frame ({share:F0}% of the time), p99 {p99:F2} ms; the rest: world step {stepSum / n:F2} ms, gathering {prepareSum / n:F2} ms, handing the drawing over {drawSum / n:F2} ms");
+    }
+
+    /// <summary>Every frame over <see cref="StallMs"/> (the first few named, each with its cause), and each scene's first frame.</summary>
+    public string StallReport()
+    {
+        var lines = new List<string>();
+        foreach (var (scene, ms) in loads)
+        {
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"scene {scene}: first frame on screen {ms:F0} ms after its load began"));
+        }
+
+        if (stalls.Count == 0)
+        {
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"frames over {StallMs:0} ms: none"));
+        }
+        else
+        {
+            var named = stalls.Take(MostStallsNamed).Select(s => string.Create(
+                CultureInfo.InvariantCulture, $"frame {s.Frame} at {s.At:F1} s {s.Sample.Ms:F0} ms ({s.Sample.Cause()})"));
+            string more = stalls.Count > MostStallsNamed ? $"; {stalls.Count - MostStallsNamed} more" : string.Empty;
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"frames over {StallMs:0} ms: {stalls.Count}: ") + string.Join("; ", named) + more);
+        }
+
+        return string.Join(Environment.NewLine, lines);
+    }
 
     /// <summary>The renderer's CPU share: walking what is live into the frame's draw list.</summary>
     public string? GatherReport() => gatherMicroseconds.Count == 0 ? null : string.Create(

@@ -40,9 +40,19 @@ public sealed class RenderScale
 
     public float Scale => FixedScale ?? Steps[Step];
 
-    /// <summary>Takes the last frame's time and moves the scale a step when it has been slow or quick for long enough.</summary>
-    public void Add(double frameMs)
+    /// <summary>
+    /// Takes the last frame's time and moves the scale a step when it has been slow or quick for
+    /// long enough. A frame with no 3D picture (<paramref name="noScene"/>: a menu of buttons
+    /// only) was drawn at full size and says nothing about what the 3D picture costs.
+    /// </summary>
+    public void Add(double frameMs, bool noScene = false)
     {
+        if (noScene)
+        {
+            framesAt[0]++;
+            return;
+        }
+
         framesAt[Step]++;
         if (!Enabled || FixedScale is not null)
         {

@@ -37,15 +37,27 @@ public sealed class WindowHost : IDisposable
     private bool handCursor;
     private bool framePending;
 
+    // Where the frame's time went, for the frame report.
+    private double prepareMs, waitMs, drawMs;
+    private string? loadedThisFrame;
+    private (string Scene, long Start)? loadOnScreenNext;
+    private FrameStats? stats;
+    private readonly FloorMeter? floor;
+    private readonly DrawProfile? profile;
+
     private readonly RenderScale renderScale;
     private readonly WindowSettings windowSettings;
     private readonly SceneTarget sceneTarget = new();
+    private bool targetWarmed;
+    private bool sceneWasEmpty;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
         this.world = world;
         this.options = options;
         renderScale = new RenderScale(enabled: scaleWhenSlow);
+        floor = options.Floor ? new FloorMeter() : null;
+        profile = options.Floor ? new DrawProfile() : null;
         windowSettings = new WindowSettings(world, renderScale);
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
@@ -108,12 +120,12 @@ public sealed class WindowHost : IDisposable
             // frame that fits lasts a whole refresh, so it only runs where nothing holds frames
             // back: measured runs, and a virtual frame buffer (which has no refresh to wait for).
             bool unthrottled = options.Frames is not null || GraphicsDriver.DisplayIsVirtual(Environment.GetEnvironmentVariable("DISPLAY"));
-            if (software && unthrottled)
+            if (software && unthrottled && !options.FullSize)
             {
                 world.Log.Info("heavy moments draw the 3D picture smaller and stretch it to the window");
             }
 
-            using var host = new WindowHost(world, options, software && unthrottled);
+            using var host = new WindowHost(world, options, software && unthrottled && !options.FullSize);
             StartupClock.Mark("host");
             return host.Loop();
         }
@@ -147,7 +159,7 @@ public sealed class WindowHost : IDisposable
     {
         var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
         // A demo run reports its frame times too, so a whole mission can be measured.
-        var stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
+        stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
         string? shotPath = options.ScreenshotPath;
         bool shotSaved = false;
         var album = new ScreenshotAlbum(Path.Combine(world.Folders.PersistentDataPath, "screenshots"), options.ScreenshotEvery);
@@ -159,6 +171,10 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            loadedThisFrame = null;
+            int collections = GC.CollectionCount(0);
+            int uploads = scene.Uploads + fonts.AtlasesMade;
+            fonts.BeginFrame();
             windowSettings.Update();
             input.Feed(world);
             clicks.Step(world);
@@ -167,6 +183,7 @@ public sealed class WindowHost : IDisposable
             previous = start;
             world.MakeCurrent();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
+            double stepMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (frame == 0)
             {
                 StartupClock.Mark("scene");
@@ -174,47 +191,43 @@ public sealed class WindowHost : IDisposable
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
-            FrameCapture? capture = null;
-            if ((last && shotPath is not null) || albumPath is not null)
-            {
-                Present();
-                capture = DrawCaptured();
-            }
-
-            if (capture is null)
-            {
-                DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            }
-
+            bool floorFrame = floor is not null && FloorMeter.Due(frame);
+            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), floorFrame);
             UpdateCursor();
             frame++;
-            if (capture is null)
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (floorFrame)
             {
-                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                stats?.Add(ms);
-                stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
-                renderScale.Add(ms);
+                // Drawn three times over and waited for: it would only skew the figures.
+                stats?.AddUntimed();
             }
             else
             {
-                // The screenshot frame is drawn at twice the size, off screen; it would only skew the figures.
-                stats?.AddUntimed();
+                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
+                stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
+                renderScale.Add(ms, noScene: sceneWasEmpty);
+            }
+            if (loadedThisFrame is not null)
+            {
+                loadOnScreenNext = (loadedThisFrame, start);
             }
 
-            if (last && shotPath is not null)
+            // A screenshot is this very frame, read back before it is shown; reading it and
+            // writing the file are not part of the frame being measured.
+            bool shotDue = last && shotPath is not null;
+            if (shotDue || albumPath is not null)
             {
-                // Writing the file is not part of the frame being measured.
+                using var capture = FrameCapture.FromWindow();
                 if (albumPath is not null)
                 {
-                    Save(capture, albumPath, keep: true);
+                    Save(capture, albumPath);
                 }
 
-                exitCode = Save(capture, shotPath) ? 0 : 1;
-                shotSaved = true;
-            }
-            else if (albumPath is not null)
-            {
-                Save(capture, albumPath);
+                if (shotDue)
+                {
+                    exitCode = Save(capture, shotPath!) ? 0 : 1;
+                    shotSaved = true;
+                }
             }
 
             if (frame == 1)
@@ -235,16 +248,40 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        Present();
         if (shotPath is not null && !shotSaved)
         {
-            // Closed before the count was reached (or no count given): save what is on screen now.
-            exitCode = Save(DrawCaptured(), shotPath) ? 0 : 1;
+            // Closed before the count was reached (or no count given): save the frame drawn last.
+            if (!framePending)
+            {
+                DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+
+            using var capture = FrameCapture.FromWindow();
+            exitCode = Save(capture, shotPath) ? 0 : 1;
         }
+
+        if (options.PromoScreenshotPath is { } promoPath)
+        {
+            using var promo = DrawPromotional();
+            if (!Save(promo, promoPath) && exitCode == 0)
+            {
+                exitCode = 1;
+            }
+        }
+
+        Present();
 
         if (stats is not null)
         {
             Console.WriteLine(stats.Report());
+            Console.WriteLine(stats.WaitReport());
+            Console.WriteLine(stats.StallReport());
+            if (floor is not null)
+            {
+                Console.WriteLine(floor.Report());
+                Console.WriteLine(profile?.Report());
+            }
+
             if (renderScale.Report() is { } scales)
             {
                 Console.WriteLine(scales);
@@ -270,30 +307,65 @@ public sealed class WindowHost : IDisposable
     /// It reaches the screen at the start of the next frame; input is read right after handing
     /// it over, as Raylib would after showing it.
     /// </summary>
-    private void DrawPipelined(int width, int height)
+    private void DrawPipelined(int width, int height, bool measureFloor = false)
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
-        bool reduced = (w != width || h != height) && sceneTarget.Ensure(w, h);
+        // A software renderer makes its shader variants for each kind of picture the first time
+        // it draws into it. Where the size may change, a scene's first frame is drawn into the
+        // smaller-picture target as well as the window, so both are ready with the scene's
+        // loading instead of stalling the first heavy moment (or the first frame after it).
+        bool warm = renderScale.Enabled && (!targetWarmed || loadedThisFrame is not null) && sceneTarget.Ensure(width, height);
+        targetWarmed |= warm;
+        bool reduced = (w != width || h != height) && sceneTarget.Ensure(width, height);
         if (!reduced)
         {
             w = width;
             h = height;
         }
 
+        double blitMs = 0;
+        long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
+        if (reduced && scene.LastSceneEmpty)
+        {
+            // Nothing in 3D (a screen of buttons): a smaller picture would save nothing and cost the stretch.
+            reduced = false;
+            (w, h) = (width, height);
+            scene.Prepare(world, w, h);
+        }
+
+        sceneWasEmpty = scene.LastSceneEmpty;
+        long t1 = Stopwatch.GetTimestamp();
         Present();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (warm && reduced)
+        {
+            // Into the window first; the smaller picture is stretched over it below.
+            scene.RenderKeepingFrame();
+        }
+        else if (warm)
+        {
+            sceneTarget.Begin(w, h);
+            scene.RenderKeepingFrame();
+            sceneTarget.End();
+        }
+
         if (reduced)
         {
-            sceneTarget.Begin();
-            scene.Render();
+            sceneTarget.Begin(w, h);
+            RenderScene(measureFloor);
             sceneTarget.End();
+            // Stretching the picture waits until the renderer has finished drawing it: that
+            // wait is time on the renderer too, not our drawing.
+            long blit = Stopwatch.GetTimestamp();
             sceneTarget.Show(width, height);
+            blitMs = Stopwatch.GetElapsedTime(blit).TotalMilliseconds;
         }
         else
         {
-            scene.Render();
+            RenderScene(measureFloor);
         }
 
         ui.Draw(world);
@@ -303,74 +375,100 @@ public sealed class WindowHost : IDisposable
         GraphicsDriver.Flush();
         framePending = true;
         Raylib.PollInputEvents();
+        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
-    /// <summary>Shows the frame drawn last, if it is not on screen yet.</summary>
+    /// <summary>The prepared scene; on a floor frame first the floor, then the real picture, each timed to its end.</summary>
+    private void RenderScene(bool measureFloor)
+    {
+        if (floor is null || !measureFloor)
+        {
+            scene.Render();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        long a = Stopwatch.GetTimestamp();
+        bool drawn = scene.RenderFloor();
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        double floorMs = Stopwatch.GetElapsedTime(a).TotalMilliseconds;
+        if (profile is not null)
+        {
+            scene.RenderProfiled(profile);
+        }
+
+        long b = Stopwatch.GetTimestamp();
+        scene.Render();
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Finish();
+        if (drawn)
+        {
+            floor.Add(Stopwatch.GetElapsedTime(b).TotalMilliseconds, floorMs, scene.LastTriangles, scene.LastDrawCalls);
+        }
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last, if it is not on screen yet. The swap waits until the renderer
+    /// has finished that frame: the frame report's time waiting on the renderer.
+    /// </summary>
     private void Present()
     {
         if (framePending)
         {
             Raylib.SwapScreenBuffer();
             framePending = false;
+            if (loadOnScreenNext is { } load)
+            {
+                stats?.AddLoad(load.Scene, Stopwatch.GetElapsedTime(load.Start).TotalMilliseconds);
+                loadOnScreenNext = null;
+            }
         }
     }
 
 
-    private void DrawWorld(int width, int height)
-    {
-        scene.Draw(world, width, height);
-        ui.Draw(world);
-        banner.Draw(world);
-        storeNotice.Draw(world);
-    }
-
-    /// <summary>Draws this frame into a capture target and shows it from there; null when no target can be made.</summary>
-    private FrameCapture? DrawCaptured()
+    /// <summary>
+    /// The promotional picture: the current moment drawn again off screen, with the 3D picture at
+    /// full size and twice the window's resolution, smoothed down to the window size. It is not
+    /// what the player saw (that is what --screenshot saves), and is named for it.
+    /// </summary>
+    private FrameCapture? DrawPromotional()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var capture = new FrameCapture(w, h);
-        if (!capture.IsValid)
+        return FrameCapture.Promotional(w, h, (width, height) =>
         {
-            capture.Dispose();
-            return null;
-        }
-
-        // The UI lays itself out for the target's size, so it comes out at the same place, sharper.
-        world.ScreenWidth = w * capture.Scale;
-        world.ScreenHeight = h * capture.Scale;
-        capture.Begin();
-        DrawWorld(w * capture.Scale, h * capture.Scale);
-        capture.End();
-        world.ScreenWidth = w;
-        world.ScreenHeight = h;
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        capture.Present();
-        Raylib.EndDrawing();
-        return capture;
+            // The UI lays itself out for the target's size, so it comes out at the same place, sharper.
+            world.ScreenWidth = width;
+            world.ScreenHeight = height;
+            scene.Draw(world, width, height);
+            ui.Draw(world);
+            banner.Draw(world);
+            storeNotice.Draw(world);
+            world.ScreenWidth = w;
+            world.ScreenHeight = h;
+        });
     }
 
     /// <summary>Writes a captured frame to <paramref name="path"/>; false (with a message) when it cannot.</summary>
-    private bool Save(FrameCapture? capture, string path, bool keep = false)
+    private bool Save(FrameCapture? capture, string path)
     {
-        using (keep ? null : capture)
+        string error;
+        if (capture is null)
         {
-            string error;
-            if (capture is null)
-            {
-                error = "cannot make an off-screen target for the screenshot";
-            }
-            else if (capture.Save(path, out error))
-            {
-                world.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
-                return true;
-            }
-
-            Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
-            world.Log.Error(error);
-            return false;
+            error = "cannot make an off-screen target for the promotional picture";
         }
+        else if (capture.Save(path, out error))
+        {
+            world.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+
+        Console.Error.WriteLine($"{CommandLineOptions.ExecutableName}: {error}");
+        world.Log.Error(error);
+        return false;
     }
 
     private void UpdateCursor()
@@ -391,7 +489,11 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void OnSceneLoaded(Scene loaded) => scene.OnSceneChanged();
+    private void OnSceneLoaded(Scene loaded)
+    {
+        loadedThisFrame = loaded.Name;
+        scene.OnSceneChanged(loaded);
+    }
 
     public void Dispose()
     {
@@ -404,6 +506,7 @@ public sealed class WindowHost : IDisposable
 
         audio?.Dispose();
         sceneTarget.Dispose();
+        profile?.Dispose();
         scene.Dispose();
         batchRing?.Dispose();
         textures.Dispose();

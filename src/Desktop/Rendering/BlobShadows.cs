@@ -29,6 +29,8 @@ public sealed unsafe class BlobShadows : IDisposable
 
     public int DrawCalls => batch.DrawCalls;
 
+    public int Triangles => batch.Triangles;
+
     public void Clear()
     {
         receivers.Clear();

@@ -14,6 +14,9 @@ public struct DrawItem
     /// <summary>Radius of a sphere about the object's origin that holds the placed shape.</summary>
     public float Radius;
 
+    /// <summary>Drawn see-through at this opacity (it stands between the lens and the view's subject); 0 for as it is.</summary>
+    public float Fade;
+
     /// <summary>The built-in shape it is, if it is one.</summary>
     public Engine.Rendering.PrimitiveType? Primitive;
 }

@@ -24,6 +24,7 @@ public sealed class DrawList
     private readonly BlobShadows shadows;
     private readonly ParticleRenderer particles;
     private float pixelsPerUnitAtOne;
+    private SightLine sight;
 
     public DrawList(MeshCache meshes, BlobShadows shadows, ParticleRenderer particles)
     {
@@ -62,9 +63,10 @@ public sealed class DrawList
     /// Gathers the frame from the world's live renderers, lights and particle systems (the
     /// engine keeps those lists as components are enabled and disabled, in scene order).
     /// </summary>
-    public void Gather(World world, Vector3 eye, in Frustum frustum, float pixelsPerUnitAtOne)
+    public void Gather(World world, Vector3 eye, in Frustum frustum, float pixelsPerUnitAtOne, in SightLine sightLine = default)
     {
         this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
+        sight = sightLine;
         ShapeCount = 0;
         Batched.Clear();
         Opaque.Clear();
@@ -123,7 +125,12 @@ public sealed class DrawList
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         float radius = gpu.BoundingRadius * scale;
         float distance = Vector3.Distance(world.Translation, eye);
-        if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        if (r.Mesh.Coarse is { } coarse && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        {
+            // A made shape a few pixels across: its plain stand-in looks the same there.
+            gpu = meshes.Get(coarse) ?? gpu;
+        }
+        else if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
         {
             bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
             gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;
@@ -142,6 +149,14 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
+        if (sight.Active && (mat is null || !mat.Shader.Additive) && sight.Blocks(gpu, world, radius, r.Transform))
+        {
+            // Between the lens and the view's subject: see-through, so the soldier stays in sight.
+            item.Fade = SightLine.FadedOpacity;
+            Blended.Add(item);
+            return;
+        }
+
         if (mat is not null && mat.Shader.Additive)
         {
             Additive.Add(item);

@@ -20,6 +20,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int current;
     private Vector3 eye;
     private bool cullBackFaces;
+    private Vector3[] placed = new Vector3[256];
+    private int[] remap = new int[256];
 
     /// <param name="chunkVertices">Vertices per vertex buffer; small batches keep small buffers.</param>
     public GeometryBatch(int chunkVertices = ChunkVertices)
@@ -28,6 +30,9 @@ public sealed unsafe class GeometryBatch : IDisposable
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last <see cref="Draw"/> sent.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>
     /// Starts a frame's filling. Given the eye (in GL space), triangles that clearly face away
@@ -83,39 +88,87 @@ public sealed unsafe class GeometryBatch : IDisposable
         var uv = (Vector2*)mesh.TexCoords + chunk.Vertices;
         var col = (Raylib_cs.Color*)mesh.Colors + chunk.Vertices;
         var tan = (Vector4*)mesh.Tangents + chunk.Vertices;
-        for (int i = 0; i < vCount; i++)
-        {
-            pos[i] = Vector3.Transform(data.Positions[i], toGl);
-            var n = Vector3.TransformNormal(data.Normals[i], normalMatrix);
-            float len = n.Length();
-            nor[i] = len > 1e-8f ? n / len : Vector3.UnitY;
-            uv[i] = data.Uvs[i];
-            col[i] = color;
-            tan[i] = perQuad.Length > i / 4 && lit ? tangent with { W = perQuad[i / 4].Code } : tangent;
-        }
-
         ushort* idx = mesh.Indices + chunk.Indices;
         int baseVertex = chunk.Vertices;
         int written = 0;
-        for (int i = 0; i + 2 < iCount; i += 3)
+        int used = 0;
+        if (!cullBackFaces)
         {
-            int a = data.Indices[i];
-            int b = data.Indices[flip ? i + 2 : i + 1];
-            int c = data.Indices[flip ? i + 1 : i + 2];
-            if (cullBackFaces && FacesAway(eye, pos[a], pos[b], pos[c]))
+            for (int i = 0; i < vCount; i++)
             {
-                continue;
+                var at = Vector3.Transform(data.Positions[i], toGl);
+                WriteVertex(data, i, i, at, normalMatrix, color, tangent with { W = QuadCode(perQuad, i, lit, tangent.W) }, pos, nor, uv, col, tan);
             }
 
-            idx[written] = (ushort)(a + baseVertex);
-            idx[written + 1] = (ushort)(b + baseVertex);
-            idx[written + 2] = (ushort)(c + baseVertex);
-            written += 3;
+            for (int i = 0; i + 2 < iCount; i += 3)
+            {
+                idx[written++] = (ushort)(data.Indices[i] + baseVertex);
+                idx[written++] = (ushort)(data.Indices[flip ? i + 2 : i + 1] + baseVertex);
+                idx[written++] = (ushort)(data.Indices[flip ? i + 1 : i + 2] + baseVertex);
+            }
+
+            used = vCount;
+        }
+        else
+        {
+            // Only the corners of triangles that face the eye go in: a software renderer runs
+            // the vertex shader over every corner it is handed, used or not.
+            if (placed.Length < vCount)
+            {
+                placed = new Vector3[Math.Max(vCount, placed.Length * 2)];
+                remap = new int[placed.Length];
+            }
+
+            for (int i = 0; i < vCount; i++)
+            {
+                placed[i] = Vector3.Transform(data.Positions[i], toGl);
+                remap[i] = -1;
+            }
+
+            for (int i = 0; i + 2 < iCount; i += 3)
+            {
+                int a = data.Indices[i];
+                int b = data.Indices[flip ? i + 2 : i + 1];
+                int c = data.Indices[flip ? i + 1 : i + 2];
+                if (FacesAway(eye, placed[a], placed[b], placed[c]))
+                {
+                    continue;
+                }
+
+                for (int k = 0; k < 3; k++)
+                {
+                    int source = k == 0 ? a : k == 1 ? b : c;
+                    if (remap[source] < 0)
+                    {
+                        remap[source] = used;
+                        WriteVertex(data, source, used, placed[source], normalMatrix, color, tangent with { W = QuadCode(perQuad, source, lit, tangent.W) }, pos, nor, uv, col, tan);
+                        used++;
+                    }
+
+                    idx[written++] = (ushort)(remap[source] + baseVertex);
+                }
+            }
         }
 
-        chunk.Vertices += vCount;
+        chunk.Vertices += used;
         chunk.Indices += written;
         return true;
+    }
+
+    /// <summary>A corner's light code: its quad's own span when the shape gives one per quad.</summary>
+    private static float QuadCode(ReadOnlySpan<LightSpan> perQuad, int vertex, bool lit, float shared) =>
+        perQuad.Length > vertex / 4 && lit ? perQuad[vertex / 4].Code : shared;
+
+    private static void WriteVertex(MeshData data, int source, int slot, Vector3 at, in Matrix4x4 normalMatrix, Raylib_cs.Color color, Vector4 tangent,
+        Vector3* pos, Vector3* nor, Vector2* uv, Raylib_cs.Color* col, Vector4* tan)
+    {
+        pos[slot] = at;
+        var n = Vector3.TransformNormal(data.Normals[source], normalMatrix);
+        float len = n.Length();
+        nor[slot] = len > 1e-8f ? n / len : Vector3.UnitY;
+        uv[slot] = data.Uvs[source];
+        col[slot] = color;
+        tan[slot] = tangent;
     }
 
     /// <summary>
@@ -134,6 +187,7 @@ public sealed unsafe class GeometryBatch : IDisposable
     public void Draw(Raylib_cs.Material material)
     {
         DrawCalls = 0;
+        Triangles = 0;
         foreach (var c in chunks)
         {
             if (c.Indices == 0)
@@ -150,6 +204,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.UpdateMeshBuffer(m, 4, m.Tangents, v * sizeof(Vector4), 0);
             Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, c.Indices * sizeof(ushort), 0);
             m.TriangleCount = c.Indices / 3;
+            Triangles += m.TriangleCount;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             DrawCalls++;
         }

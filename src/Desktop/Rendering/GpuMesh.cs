@@ -8,15 +8,26 @@ public sealed class GpuMesh
         Mesh = mesh;
         Data = data;
         float bottom = float.MaxValue;
+        var min = new System.Numerics.Vector3(float.MaxValue);
+        var max = new System.Numerics.Vector3(float.MinValue);
         foreach (var p in data.Positions)
         {
+            min = System.Numerics.Vector3.Min(min, p);
+            max = System.Numerics.Vector3.Max(max, p);
             FootprintRadius = MathF.Max(FootprintRadius, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
             BoundingRadius = MathF.Max(BoundingRadius, p.Length());
             bottom = MathF.Min(bottom, p.Y);
         }
 
         Bottom = bottom == float.MaxValue ? 0f : bottom;
+        BoxMin = bottom == float.MaxValue ? default : min;
+        BoxMax = bottom == float.MaxValue ? default : max;
     }
+
+    /// <summary>Corners of the box that holds the shape in its own space.</summary>
+    public System.Numerics.Vector3 BoxMin { get; }
+
+    public System.Numerics.Vector3 BoxMax { get; }
 
     public Raylib_cs.Mesh Mesh { get; }
 

@@ -173,6 +173,30 @@ public static partial class GraphicsDriver
 
     private static bool flushMissing;
 
+    /// <summary>
+    /// Waits until the driver has drawn everything handed to it (Linux only; elsewhere a no-op):
+    /// only for measuring, since it leaves the rasterizer idle while the next work is made.
+    /// </summary>
+    public static void Finish()
+    {
+        if (!OperatingSystem.IsLinux() || flushMissing)
+        {
+            return;
+        }
+
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void GlFlush();
 

@@ -14,14 +14,14 @@ public sealed class LitShader : IDisposable
 
     private readonly int viewPos, sunDirection, sunColor, ambientColor, emission, lit;
     private readonly int fogEnabled, fogColor, fogDensity;
-    private readonly int localCount, localPosRange, localColorCone, localDirection;
+    private readonly int localCount, localPosRange, localColorCone, localDirection, softGround;
     private bool lastLit;
     private Vector3 lastGlow;
     private bool surfaceUnset = true;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ReadSource("lit.vs"), ReadSource("lit.fs"));
+        Shader = Raylib.LoadShaderFromMemory(FloorShader.ReadSource("lit.vs"), FloorShader.ReadSource("lit.fs"));
         viewPos = Location("viewPos");
         sunDirection = Location("sunDirection");
         sunColor = Location("sunColor");
@@ -35,6 +35,8 @@ public sealed class LitShader : IDisposable
         localPosRange = Location("localPosRange");
         localColorCone = Location("localColorCone");
         localDirection = Location("localDirection");
+        softGround = Location("softGround");
+        SetSoftGround(0f);
     }
 
     public Shader Shader { get; }
@@ -64,6 +66,9 @@ public sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off.</summary>
+    public void SetSoftGround(float height) => Raylib.SetShaderValue(Shader, softGround, height, ShaderUniformDataType.Float);
+
     /// <summary>Per-draw switches; only changes reach the driver.</summary>
     public void SetSurface(bool isLit, Vector3 glow)
     {
@@ -85,12 +90,4 @@ public sealed class LitShader : IDisposable
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    private static string ReadSource(string file)
-    {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Desktop.Shaders." + file)
-            ?? throw new InvalidOperationException($"shader {file} is missing from the build");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

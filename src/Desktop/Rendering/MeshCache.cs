@@ -20,6 +20,9 @@ public sealed unsafe class MeshCache : IDisposable
         this.toCard = toCard;
     }
 
+    /// <summary>Shapes uploaded so far (the frame report blames slow frames on uploads).</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>The uploaded shape; <paramref name="detail"/> picks a cheaper version of a round primitive.</summary>
     public GpuMesh? Get(Engine.Rendering.Mesh mesh, ShapeDetail detail = ShapeDetail.Full)
     {
@@ -96,6 +99,7 @@ public sealed unsafe class MeshCache : IDisposable
 
         var gpu = new GpuMesh(m, data);
         uploads.Add(gpu);
+        UploadCount++;
         return gpu;
     }
 

@@ -31,7 +31,7 @@ public sealed class MeshData
         var positions = mesh.Vertices ?? Array.Empty<Vector3>();
         var indices = mesh.Triangles ?? Array.Empty<int>();
         var normals = mesh.Normals is { } n && n.Length == positions.Length ? n : SmoothNormals(positions, indices);
-        return new MeshData(positions, normals, PlanarUvs(positions), indices);
+        return new MeshData(positions, normals, mesh.Uvs ?? PlanarUvs(positions), indices);
     }
 
     /// <summary>Area-weighted vertex normals for clockwise-front triangles.</summary>

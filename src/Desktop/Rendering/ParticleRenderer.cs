@@ -14,6 +14,16 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private static readonly MeshData Card = PrimitiveGeometry.Build(Engine.Rendering.PrimitiveType.Quad);
     private static readonly Comparison<(ParticleSystem System, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
+    // Cards fade out between these distances from the eye, nearest last.
+    private const float NearFadeStart = 0.6f;
+    private const float NearFadeLength = 1.6f;
+
+    // A card's size is capped at this times its distance (about half the screen's height at 60 degrees).
+    private const float MaxSizePerDistance = 0.6f;
+
+    // Height above the ground over which cards fade in: fire and smoke meet it softly.
+    private const float SoftGroundHeight = 0.9f;
+
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
     // One batch per effect drawn in a frame: refilling a vertex buffer the card has not finished
     // with would make the driver wait for it.
@@ -49,6 +59,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         systems.Sort(FarFirst);
         shader.SetSurface(true, Vector3.Zero);
+        shader.SetSoftGround(SoftGroundHeight);
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s].System;
@@ -72,9 +83,21 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 }
 
                 var at = Vector3.Transform(p.Position, local);
+                // A card right in front of the lens would fill the screen many times over for
+                // a blur of colour: close cards fade out, and none is drawn larger on screen
+                // than about half its height.
+                float distance = Vector3.Distance(GlSpace.Point(at), eyeGl);
+                float near = Math.Clamp((distance - NearFadeStart) / NearFadeLength, 0f, 1f);
+                if (near <= 0f)
+                {
+                    continue;
+                }
+
+                float size = MathF.Min(p.Size, distance * MaxSizePerDistance);
                 var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Rotation * MathUtil.Deg2Rad);
-                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(cameraRotation * spin) * Matrix4x4.CreateTranslation(at);
+                var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(cameraRotation * spin) * Matrix4x4.CreateTranslation(at);
                 var color = p.Color * tint;
+                color = color.WithAlpha(color.A * near);
                 if (lit)
                 {
                     var gl = GlSpace.Point(at);
@@ -104,6 +127,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
 
         material.Maps[0].Texture = white;
+        shader.SetSoftGround(0f);
     }
 
     public void Dispose()

@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
 
     private readonly LitShader shader;
+    private readonly FloorShader floorShader = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
     private readonly BlobShadows shadows;
@@ -30,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D whiteTexture;
     private Raylib_cs.Material material;
     private FrameSetup frame;
+    private SightLine sight;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -54,6 +56,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Time the last frame's gather took on the CPU (walking the live components into the draw list).</summary>
     public TimeSpan LastGatherTime { get; private set; }
+
+    /// <summary>Whether the last <see cref="Prepare"/> found nothing to draw in 3D (no shapes, no effects): the frame is its background and interface only.</summary>
+    public bool LastSceneEmpty => LastShapeCount == 0 && particles.Count == 0;
+
+    /// <summary>Triangles the batches and single shapes sent in the last frame (the particles' cards left out).</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>Draw calls the scene took in the last frame.</summary>
     public int LastDrawCalls { get; private set; }
@@ -109,11 +117,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Render = world.Render;
 
         var eyeGl = GlSpace.Point(eye);
+        sight = SightLine.For(eye, cam?.Subject);
         float pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
         long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        list.Gather(world, eye, new Frustum(view * projection), pixelsPerUnitAtOne);
+        list.Gather(world, eye, new Frustum(view * projection), pixelsPerUnitAtOne, sight);
         LastGatherTime = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart);
         frame.Sun = list.Sun;
         frame.LocalCount = list.LocalCount;
@@ -124,12 +133,64 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws what the last <see cref="Prepare"/> gathered.</summary>
     public void Render()
     {
-        if (!frame.Prepared)
+        if (frame.Prepared)
         {
-            return;
+            frame.Prepared = false;
+            RenderPrepared();
+        }
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered, every draw as it stands, but with the
+    /// simplest shader: the floor to measure <see cref="Render"/> against. It leaves the frame
+    /// prepared, to be drawn for real afterwards; false when there is nothing to draw or no floor shader.
+    /// </summary>
+    public bool RenderFloor()
+    {
+        if (!frame.Prepared || !floorShader.IsValid)
+        {
+            return false;
         }
 
-        frame.Prepared = false;
+        var ownShader = material.Shader;
+        material.Shader = floorShader.Shader;
+        try
+        {
+            RenderPrepared();
+        }
+        finally
+        {
+            material.Shader = ownShader;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered measured phase by phase (each waited
+    /// for), and leaves the frame prepared to be drawn for real afterwards.
+    /// </summary>
+    public void RenderProfiled(DrawProfile profile)
+    {
+        if (frame.Prepared)
+        {
+            RenderPrepared(profile);
+        }
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> gathered and leaves it prepared, to be drawn again (into another picture).</summary>
+    public void RenderKeepingFrame()
+    {
+        if (frame.Prepared)
+        {
+            RenderPrepared();
+        }
+    }
+
+    private void RenderPrepared(DrawProfile? profile = null)
+    {
+        profile?.BeginFrame(frame.Width, frame.Height);
+        profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
         SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
@@ -147,16 +208,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
         shader.SetSurface(true, Vector3.Zero);
+        // Opaque shapes need no blending: a software renderer then only writes each pixel
+        // instead of reading it back and mixing. Pictures with see-through pixels keep it.
+        profile?.Mark(DrawProfile.Phase.OpaqueBatch);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         batch.Draw(material);
+        profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
         foreach (var tb in texturedThisFrame)
         {
             material.Maps[0].Texture = textures.Get(tb.Texture);
+            bool opaquePicture = textures.IsOpaque(tb.Texture);
+            if (!opaquePicture)
+            {
+                Rlgl.EnableColorBlend();
+            }
+
             tb.Batch.Draw(material);
+            if (!opaquePicture)
+            {
+                Rlgl.DisableColorBlend();
+            }
+
             texturedCalls += tb.Batch.DrawCalls;
         }
 
         material.Maps[0].Texture = whiteTexture;
+        profile?.Mark(DrawProfile.Phase.SingleShapes);
+        Rlgl.EnableColorBlend();
         foreach (var item in list.Opaque)
         {
             DrawOne(item);
@@ -165,6 +245,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (frame.SkyGradient)
         {
             // Behind the opaque shapes, so only the open sky is painted.
+            profile?.Mark(DrawProfile.Phase.Sky);
             Raylib.EndMode3D();
             SkyBackground.DrawBehind(frame.Width, frame.Height, forward, up, fov, render);
             Raylib.BeginMode3D(camera);
@@ -174,18 +255,33 @@ public sealed unsafe class SceneRenderer : IDisposable
         // rasterizer's threads now, while the rest of the frame is put together.
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
+        profile?.Mark(DrawProfile.Phase.Shadows);
         shadows.Draw(material, shader);
+        int triangles = batch.Triangles + shadows.Triangles;
+        foreach (var tb in texturedThisFrame)
+        {
+            triangles += tb.Batch.Triangles;
+        }
+
+        foreach (var item in list.Opaque)
+        {
+            triangles += item.Mesh.Mesh.TriangleCount;
+        }
+
+        LastTriangles = triangles;
         LastDrawCalls = batch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
 
         if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            profile?.Mark(DrawProfile.Phase.SeeThrough);
             foreach (var item in list.Blended)
             {
                 DrawOne(item);
             }
 
+            profile?.Mark(DrawProfile.Phase.Additive);
             if (list.Additive.Count > 0)
             {
                 Raylib.BeginBlendMode(BlendMode.Additive);
@@ -198,17 +294,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+            profile?.Mark(DrawProfile.Phase.Particles);
             particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
 
+        profile?.End();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
     }
 
-    /// <summary>Called when a scene has been replaced: textures the old scene let go are freed.</summary>
-    public void OnSceneChanged()
+    /// <summary>Shapes and pictures uploaded so far.</summary>
+    public int Uploads => meshes.UploadCount + textures.UploadCount;
+
+    /// <summary>
+    /// Called when a scene has been replaced: textures the old scene let go are freed, and every
+    /// shape and picture the new scene holds (shown or not yet) goes up now, with the scene's
+    /// first frame, instead of stalling the frame in which it first comes into view.
+    /// </summary>
+    public void OnSceneChanged(Scene? loaded = null)
     {
         // The batches hold on to the old scene's pictures; let both go.
         foreach (var tb in textureBatches.Values)
@@ -219,6 +324,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         textureBatches.Clear();
         texturedThisFrame.Clear();
         textures.Sweep();
+        if (loaded is not null)
+        {
+            UploadAhead(loaded);
+        }
+    }
+
+    private void UploadAhead(Scene loaded)
+    {
+        var objects = loaded.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                Engine.Rendering.Material? mat = null;
+                if (components[c] is Renderer r && r.Mesh is { } mesh)
+                {
+                    meshes.Get(mesh);
+                    if (mesh.Coarse is { } coarse)
+                    {
+                        meshes.Get(coarse);
+                    }
+
+                    if (mesh.Primitive is not null)
+                    {
+                        meshes.Get(mesh, ShapeDetail.Low);
+                        meshes.Get(mesh, ShapeDetail.Tiny);
+                    }
+
+                    mat = r.Material;
+                }
+                else if (components[c] is Engine.Effects.ParticleSystem ps)
+                {
+                    mat = ps.Material;
+                }
+
+                if (mat?.MainTexture is { } tex)
+                {
+                    textures.Get(tex);
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -279,6 +426,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var mat = item.Material;
         var color = mat?.Color ?? DefaultColor;
+        if (item.Fade > 0f)
+        {
+            color = color.WithAlpha(color.A * item.Fade);
+        }
+
         material.Maps[0].Color = ColorConvert.ToRaylib(color);
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
@@ -308,6 +460,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textureBatches.Clear();
         meshes.Dispose();
         shader.Dispose();
+        floorShader.Dispose();
         material.Maps[0].Texture = whiteTexture;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);

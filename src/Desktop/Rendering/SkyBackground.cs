@@ -18,9 +18,12 @@ public static class SkyBackground
     // Raylib's 2D projection maps z = -1 to the far end of the depth range.
     private const float FarDepth = -1f;
 
-    /// <summary>Clears colour and depth; the colour is the whole background when there is no sky.</summary>
+    /// <summary>
+    /// Clears colour and depth; the colour is the whole background when there is no sky, and
+    /// otherwise the sky's colour below the horizon, so the bands there need not be painted.
+    /// </summary>
     public static void Clear(bool gradient, Engine.Rendering.Color flat, RenderSettings settings) =>
-        Raylib.ClearBackground(ColorConvert.ToRaylib((gradient ? Horizon(settings) : flat).WithAlpha(1f)));
+        Raylib.ClearBackground(ColorConvert.ToRaylib((gradient ? Below(settings) : flat).WithAlpha(1f)));
 
     /// <summary>
     /// The sky's bands, behind everything already drawn; call in 2D mode, after the opaque
@@ -29,7 +32,8 @@ public static class SkyBackground
     public static void DrawBehind(int width, int height, Vector3 forward, Vector3 up, float fovDegrees, RenderSettings settings)
     {
         var horizon = Horizon(settings);
-        var below = settings.Fog ? settings.FogColor : Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.AmbientColor, 0.5f);
+        var below = Below(settings);
+        var cleared = ColorConvert.ToRaylib(below.WithAlpha(1f));
         float tanHalf = MathF.Tan(fovDegrees * 0.5f * MathF.PI / 180f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -42,6 +46,15 @@ public static class SkyBackground
             float y0 = height * i / Bands;
             float y1 = height * (i + 1) / Bands;
             var bottom = ColorConvert.ToRaylib(SkyAt((int)y1, height, forward, up, tanHalf, settings.SkyTop, horizon, below));
+            if (Same(top, cleared) && Same(bottom, cleared))
+            {
+                // Well below the horizon the sky is the colour the frame was cleared to: a
+                // third-person view looks down, and every pixel of these bands would be
+                // depth-tested for nothing.
+                top = bottom;
+                continue;
+            }
+
             // Corners in the order Raylib's own gradient rectangle uses.
             Corner(0f, y0, 0f, 0f, top);
             Corner(0f, y1, 0f, 1f, bottom);
@@ -63,6 +76,11 @@ public static class SkyBackground
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(x, y, FarDepth);
     }
+
+    private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B;
+
+    private static Engine.Rendering.Color Below(RenderSettings settings) =>
+        settings.Fog ? settings.FogColor : Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.AmbientColor, 0.5f);
 
     private static Engine.Rendering.Color Horizon(RenderSettings settings) =>
         settings.Fog ? Engine.Rendering.Color.Lerp(settings.SkyHorizon, settings.FogColor, 0.75f) : settings.SkyHorizon;

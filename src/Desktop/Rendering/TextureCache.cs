@@ -12,6 +12,9 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly ConditionalWeakTable<Engine.Rendering.Texture2D, Entry> entries = new();
     private readonly List<(WeakReference<Engine.Rendering.Texture2D> Source, Entry Entry)> all = new();
 
+    /// <summary>Pictures uploaded or refreshed so far (the frame report blames slow frames on uploads).</summary>
+    public int UploadCount { get; private set; }
+
     public Texture2D Get(Engine.Rendering.Texture2D source)
     {
         if (entries.TryGetValue(source, out var e))
@@ -44,8 +47,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static void Refresh(Entry e, Engine.Rendering.Texture2D source)
+    private void Refresh(Entry e, Engine.Rendering.Texture2D source)
     {
+        UploadCount++;
         if (e.Texture.Id != 0 && e.Texture.Width == source.Width && e.Texture.Height == source.Height)
         {
             fixed (byte* p = source.Pixels)
@@ -80,6 +84,27 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         e.Version = source.Version;
+        e.Opaque = AllOpaque(source.Pixels);
+    }
+
+    /// <summary>Whether every pixel of the uploaded picture is fully opaque (shapes wearing it can be drawn without blending).</summary>
+    public bool IsOpaque(Engine.Rendering.Texture2D source)
+    {
+        Get(source);
+        return entries.TryGetValue(source, out var e) && e.Opaque;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -97,5 +122,6 @@ public sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+        public bool Opaque;
     }
 }

@@ -5,6 +5,9 @@
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
+in vec3 fragLight;
+in vec3 fragHighlight;
+in float fragFog;
 flat in vec4 fragColor;
 // rgb glow; w 0 lit by every light, 1 unlit, 2 + end + 16 * first lit and reachable only by
 // the local lights from first up to end (see LightSpan).
@@ -13,17 +16,14 @@ flat in vec4 fragSurface;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
-uniform vec3 viewPos;
-// Direction the sunlight travels (of unit length), and its colour already multiplied by intensity.
-uniform vec3 sunDirection;
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
 uniform vec3 emission;
 uniform int lit;
 
-uniform int fogEnabled;
 uniform vec3 fogColor;
-uniform float fogDensity;
+
+// Effect cards fade out over this height above the ground (at height 0), so fire and smoke
+// meet the ground softly instead of being cut off in a hard line; 0 for every other shape.
+uniform float softGround;
 
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
 // outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length, and
@@ -39,52 +39,31 @@ void main()
 {
     vec4 texel = texture(texture0, fragTexCoord);
     vec4 base = texel * colDiffuse * fragColor;
-    vec3 color = base.rgb;
+    vec3 light = fragLight;
 
     // Branches cost a software renderer both ways: it runs every pixel of its group through
     // each side. A loop it leaves as soon as every pixel has broken out, so the blocks that
-    // whole groups can often skip (no lighting, no light near, no fog) are one-pass loops.
-    bool unlitShape = fragSurface.w > 0.5 && fragSurface.w < 1.5;
+    // whole groups can often skip (no light near) are one-pass loops.
+    int first = 0;
+    int end = localCount;
+    if (fragSurface.w > 1.5)
+    {
+        int code = int(fragSurface.w - 1.5);
+        first = code / 16;
+        end = min(localCount, code - first * 16);
+    }
+
+    bool unlitShape = lit != 1 || (fragSurface.w > 0.5 && fragSurface.w < 1.5);
     for (int once = 0; once < 1; once++)
     {
-        if (lit != 1 || unlitShape) break;
+        if (unlitShape || end <= first) break;
         vec3 n = normalize(fragNormal);
-        vec3 toLight = -sunDirection;
-        vec3 toEye = normalize(viewPos - fragPosition);
-
-        float ndl = dot(n, toLight);
-        float diffuse = max(ndl, 0.0);
-        // Sky above, bounce light from the ground below.
-        float hemi = 0.5 + 0.5 * n.y;
-        vec3 ambient = ambientColor * mix(0.55, 1.05, hemi);
-
-        vec3 halfway = normalize(toLight + toEye);
-        // The 40th power by squaring: a software renderer's pow is a log and an exp per pixel.
-        float h = max(dot(n, halfway), 0.0);
-        float h2 = h * h;
-        float h4 = h2 * h2;
-        float h8 = h4 * h4;
-        float h16 = h8 * h8;
-        float h32 = h16 * h16;
-        float spec = h32 * h8 * 0.18 * step(0.0, ndl);
-
-        vec3 light = ambient + sunColor * diffuse;
-        vec3 highlight = sunColor * spec;
 
         // A software rasterizer runs a loop for as long as any pixel in its group still needs
         // it, so first find the lights that can reach this pixel (a cheap, generous test: inside
         // the range, inside the spot's cone) and run the lighting loop over just that stretch.
-        // Lights skipped this way would have added exactly nothing. The shape itself may say
+        // Lights skipped this way would have added exactly nothing. The shape itself says
         // which stretch of the list can reach it at all (see LightSpan).
-        int first = 0;
-        int end = localCount;
-        if (fragSurface.w > 1.5)
-        {
-            int code = int(fragSurface.w - 1.5);
-            first = code / 16;
-            end = min(localCount, code - first * 16);
-        }
-
         int start = MAX_LOCAL_LIGHTS;
         int last = 0;
         for (int i = first; i < MAX_LOCAL_LIGHTS; i++)
@@ -132,19 +111,15 @@ void main()
                 light += localColorCone[i].rgb * fall * cone * nl;
             }
         }
-
-        color = base.rgb * light + highlight;
     }
 
-    color += emission + fragSurface.rgb;
-
-    for (int once = 0; once < 1; once++)
+    vec3 color = base.rgb * light + fragHighlight + emission + fragSurface.rgb;
+    color = mix(fogColor, color, fragFog);
+    float alpha = base.a;
+    if (softGround > 0.0)
     {
-        if (fogEnabled != 1) break;
-        float dist = length(viewPos - fragPosition);
-        float f = clamp(exp(-fogDensity * dist), 0.0, 1.0);
-        color = mix(fogColor, color, f);
+        alpha *= clamp(fragPosition.y / softGround, 0.0, 1.0);
     }
 
-    finalColor = vec4(color, base.a);
+    finalColor = vec4(color, alpha);
 }

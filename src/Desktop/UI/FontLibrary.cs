@@ -25,6 +25,7 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly LoadedFont fallback;
     private long useClock;
     private readonly Dictionary<int, long> lastUse = new();
+    private bool madeThisFrame;
 
     public FontLibrary(DebugLog log)
     {
@@ -56,6 +57,15 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Whether bold text has a face of its own (otherwise it is thickened by drawing twice).</summary>
     public bool HasBoldFace => bold is not null && !ReferenceEquals(bold, regular);
 
+    /// <summary>Atlases rasterised so far (the frame report blames slow frames on them).</summary>
+    public int AtlasesMade { get; private set; }
+
+    /// <summary>
+    /// Starts a frame: at most one atlas is rasterised per frame, since each takes a while and a
+    /// dialog opening with several text sizes would otherwise stall the frame it appears in.
+    /// </summary>
+    public void BeginFrame() => madeThisFrame = false;
+
     /// <summary>The atlas nearest to <paramref name="pixelSize"/>; sizes are rounded so tweens reuse a few atlases.</summary>
     public LoadedFont Get(float pixelSize, bool wantBold)
     {
@@ -72,10 +82,19 @@ public sealed unsafe class FontLibrary : IDisposable
             return f;
         }
 
+        if (madeThisFrame && Nearest(px, wantBold) is { } standIn)
+        {
+            // Drawn at the size asked for from the nearest atlas there is; the sharp one follows.
+            return standIn;
+        }
+
         if (atlases.Count >= MaxAtlases)
         {
             EvictOldest();
         }
+
+        madeThisFrame = true;
+        AtlasesMade++;
 
         var data = wantBold ? bold! : regular;
         var font = Raylib.LoadFontFromMemory(wantBold ? boldExtension : regularExtension, data, px, Codepoints, Codepoints.Length);
@@ -99,6 +118,23 @@ public sealed unsafe class FontLibrary : IDisposable
             <= 80 => (px + 1) / 2 * 2,
             _ => (px + 2) / 4 * 4,
         };
+    }
+
+    private LoadedFont? Nearest(int px, bool wantBold)
+    {
+        LoadedFont? best = null;
+        int bestGap = int.MaxValue;
+        foreach (var (key, font) in atlases)
+        {
+            int gap = Math.Abs(key / 2 - px);
+            if ((key & 1) == (wantBold ? 1 : 0) && gap < bestGap)
+            {
+                best = font;
+                bestGap = gap;
+            }
+        }
+
+        return best;
     }
 
     private void EvictOldest()

@@ -18,6 +18,12 @@ public sealed class Camera : Component
     /// <summary>Paints a sky gradient instead of the flat background.</summary>
     public bool SkyGradient { get; set; } = true;
 
+    /// <summary>
+    /// What the view is about (the soldier, a blast, a captured man): shapes that stand between
+    /// the lens and it are drawn see-through, so a roof, a net or a post never hides it.
+    /// </summary>
+    public Transform? Subject { get; set; }
+
     /// <summary>The camera the host draws through: active and enabled, highest depth, first in scene order.</summary>
     public static Camera? Main => Runtime.World.MainCamera();
 }

@@ -13,7 +13,7 @@ public sealed class Mesh
         Name = primitive.ToString();
     }
 
-    public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null)
+    public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uvs = null)
     {
         if (triangles.Length % 3 != 0)
         {
@@ -32,6 +32,7 @@ public sealed class Mesh
         Vertices = vertices;
         Triangles = triangles;
         Normals = normals;
+        Uvs = uvs is not null && uvs.Length == vertices.Length ? uvs : null;
     }
 
     public string Name { get; }
@@ -43,6 +44,12 @@ public sealed class Mesh
     public int[]? Triangles { get; }
 
     public Vector3[]? Normals { get; }
+
+    /// <summary>Texture coordinates, one per vertex; without them the host lays the texture flat from above.</summary>
+    public Vector2[]? Uvs { get; }
+
+    /// <summary>A plainer shape of the same extent the host may draw instead when this one is only a few pixels across.</summary>
+    public Mesh? Coarse { get; init; }
 
     /// <summary>Lets the host keep its uploaded copy with the mesh.</summary>
     public object? HostData { get; set; }

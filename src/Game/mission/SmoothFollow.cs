@@ -73,6 +73,14 @@ public class SmoothFollow : Component
         position.Y = currentHeight;
         Transform.Position = KeepClear(target, position);
         Transform.LookAt(target.Position);
+        if (GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            // The view is about its anchor, or, once an anchor turns to watch the blast, about the
+            // blast: what stands in front of it is drawn see-through.
+            lens.Subject = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } blast } && blast.IsAlive
+                ? blast.Transform
+                : target;
+        }
     }
 
     /// <summary>

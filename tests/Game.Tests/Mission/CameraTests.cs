@@ -170,4 +170,31 @@ public class CameraTests
         s.Host.Step();
         Assert.True(Vector3.Dot(go.Transform.Forward, new Vector3(0.6f, 0.8f, 0f)) > 0.999f);
     }
+
+    [Fact]
+    public void Each_view_names_its_subject_the_play_camera_the_soldier_and_the_blast_view_the_blast()
+    {
+        using var s = MissionScene.Start(2);
+        var lens = s.MainCamera.GetComponent<Engine.Rendering.Camera>()!;
+        s.Follow.Enabled = false;
+        s.PlayCamera.Enabled = true;
+        s.Host.RunSeconds(0.2);
+        Assert.Same(s.Soldier.Transform, lens.Subject);
+
+        // The blast view: the follow camera on an anchor that turns to watch the blast.
+        var blast = new GameObject("BlastFocus");
+        blast.Transform.Position = new Vector3(20f, 0f, 20f);
+        var anchor = new GameObject("Anchor");
+        anchor.Transform.SetParent(s.Soldier.Transform, false);
+        var turn = anchor.AddComponent<Smothcamshow>();
+        turn.destination = blast;
+        s.PlayCamera.Enabled = false;
+        s.Follow.Enabled = true;
+        s.Follow.CameraSwitch(anchor.Transform, 8f, 4f);
+        s.Host.RunSeconds(0.2);
+        Assert.Same(anchor.Transform, lens.Subject);
+        turn.set_camorientation();
+        s.Host.RunSeconds(0.2);
+        Assert.Same(blast.Transform, lens.Subject);
+    }
 }

@@ -53,8 +53,8 @@ public sealed class MapItem : Component
 
     public static float DefaultSize(MapItemKind kind) => kind switch
     {
-        MapItemKind.Player => 0.075f,
-        MapItemKind.Enemy => 0.055f,
+        MapItemKind.Player => 0.085f,
+        MapItemKind.Enemy => 0.065f,
         MapItemKind.SearchLight => 0.05f,
         MapItemKind.Target => 0.06f,
         MapItemKind.Zone => 0.04f,

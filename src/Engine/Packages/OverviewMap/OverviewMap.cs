@@ -34,7 +34,14 @@ public class OverviewMap : Component
     /// <summary>Turns the map so the target's heading is always up; otherwise north (+Z) is up.</summary>
     public bool RotateWithTarget { get; set; } = true;
 
-    public Color BackgroundColor { get; set; } = new(0.06f, 0.1f, 0.08f, 0.72f);
+    // Opaque: the 3D picture showing through made the icons hard to pick out.
+    public Color BackgroundColor { get; set; } = new(0.07f, 0.11f, 0.09f, 1f);
+
+    /// <summary>The faint ring at half the map's reach, to judge distances by.</summary>
+    public Color RangeRingColor { get; set; } = new(0.3f, 0.42f, 0.34f, 1f);
+
+    /// <summary>The dark edge round every icon, so it stands out on walls and on the ground alike.</summary>
+    public Color IconOutlineColor { get; set; } = new(0.02f, 0.03f, 0.03f, 1f);
 
     public Color WallColor { get; set; } = new(0.62f, 0.66f, 0.6f, 0.95f);
 
@@ -73,6 +80,7 @@ public class OverviewMap : Component
             return;
         }
 
+        g.AddRing(Mid, Rim * 0.5f, 0.006f, RangeRingColor);
         var map = MapProjection.For(target, RotateWithTarget, WorldRadius);
         DrawWalls(g, target, map);
         bool playerDrawn = DrawItems(g, target, map);
@@ -217,10 +225,12 @@ public class OverviewMap : Component
                     DrawArrow(g, p, dir, size, color);
                     break;
                 case MapItemKind.SearchLight:
+                    g.AddCircle(p, size * 0.5f + 0.012f, IconOutlineColor);
                     g.AddCircle(p, size * 0.5f, color);
                     g.AddRing(p, size * 0.5f, size * 0.15f, color.WithAlpha(1f));
                     break;
                 case MapItemKind.Target:
+                    g.AddCircle(p, size * 0.5f + 0.012f, IconOutlineColor);
                     g.AddCircle(p, size * 0.5f, color);
                     g.AddRing(p, size * 0.8f, size * 0.15f, color);
                     break;
@@ -232,11 +242,8 @@ public class OverviewMap : Component
 
                     break;
                 default:
-                    icon[0] = p + new Vector2(0f, -size * 0.5f);
-                    icon[1] = p + new Vector2(size * 0.5f, 0f);
-                    icon[2] = p + new Vector2(0f, size * 0.5f);
-                    icon[3] = p + new Vector2(-size * 0.5f, 0f);
-                    g.AddPolygon(icon, color);
+                    DrawDiamond(g, p, size + 0.024f, IconOutlineColor);
+                    DrawDiamond(g, p, size, color);
                     break;
             }
 
@@ -246,8 +253,23 @@ public class OverviewMap : Component
         return playerDrawn;
     }
 
+    private void DrawDiamond(ShapeGraphic g, Vector2 p, float size, Color color)
+    {
+        icon[0] = p + new Vector2(0f, -size * 0.5f);
+        icon[1] = p + new Vector2(size * 0.5f, 0f);
+        icon[2] = p + new Vector2(0f, size * 0.5f);
+        icon[3] = p + new Vector2(-size * 0.5f, 0f);
+        g.AddPolygon(icon, color);
+    }
+
     /// <summary>A dart pointing along <paramref name="dir"/>, its tip ahead of the centre.</summary>
     private void DrawArrow(ShapeGraphic g, Vector2 p, Vector2 dir, float size, Color color)
+    {
+        DartShape(g, p - dir * (size * 0.05f), dir, size * 1.4f, IconOutlineColor);
+        DartShape(g, p, dir, size, color);
+    }
+
+    private void DartShape(ShapeGraphic g, Vector2 p, Vector2 dir, float size, Color color)
     {
         Vector2 side = new(-dir.Y, dir.X);
         icon[0] = p + dir * (size * 0.6f);

@@ -128,6 +128,13 @@ public class ThirdPersonCamera : Component
         }
 
         CurrentDistance = dist;
+        // Whatever still stands between the lens and the soldier (a roof, a net, a post: shapes
+        // with nothing solid to stop the probe) is drawn see-through.
+        if (GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            lens.Subject = target;
+        }
+
         Transform.Position = pivot - look * dist;
         Transform.Rotation = MathUtil.LookRotation(look, Vector3.UnitY);
     }

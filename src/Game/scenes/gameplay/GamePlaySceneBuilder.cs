@@ -69,6 +69,7 @@ public static class GamePlaySceneBuilder
         for (int i = 0; i < levels.Count; i++)
         {
             missions[i] = MissionBuilder.Build(world, levels[i], i, links);
+            missions[i].Level.GetComponent<LevelLook>()!.PlayerLamps = soldiers.Lamps;
         }
 
         var jingles = camGo.AddComponent<AudioSource>();

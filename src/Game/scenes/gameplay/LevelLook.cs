@@ -30,10 +30,18 @@ public sealed class LevelLook : Component
     /// <summary>How far the camera sees: at night the fog has swallowed everything beyond, so nothing there is drawn.</summary>
     public float FarClip { get; set; } = 500f;
 
+    /// <summary>The soldiers' own lights, switched on for a night mission.</summary>
+    public Light[] PlayerLamps { get; set; } = Array.Empty<Light>();
+
     protected override void OnEnable()
     {
         var world = GameObject.World;
         GameplayArt.Lighting(world, Night, Sun, Camera);
+        foreach (var lamp in PlayerLamps)
+        {
+            lamp.Enabled = Night;
+        }
+
         if (Camera is not null)
         {
             Camera.FarClip = FarClip;

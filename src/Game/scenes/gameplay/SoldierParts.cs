@@ -17,5 +17,8 @@ public sealed class SoldierParts
 
     public required GameObject[] MovementCams { get; init; }
 
+    /// <summary>The soft light each soldier carries above his shoulders, on in night missions only.</summary>
+    public required Engine.Rendering.Light[] Lamps { get; init; }
+
     public Transform[] Transforms => Soldiers.Select(s => s.Transform).ToArray();
 }

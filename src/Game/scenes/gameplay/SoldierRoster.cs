@@ -23,6 +23,7 @@ public static class SoldierRoster
         var mainCams = new GameObject[Count];
         var surrenderCams = new GameObject[Count];
         var movementCams = new GameObject[Count];
+        var lamps = new Engine.Rendering.Light[Count];
         for (int k = 0; k < Count; k++)
         {
             var s = new GameObject(world, "Player_" + k) { Tag = "Player" };
@@ -43,6 +44,7 @@ public static class SoldierRoster
             movementCams[k] = MissionBuilder.Node(s, "CameraMovement_" + k, new Vector3(0f, 1f, 0f), 0f);
             movementCams[k].AddComponent<Smothcamshow>().destination = blastFocus.GameObject;
 
+            lamps[k] = PlayerLamp(s, k);
             s.SetActive(false);
             soldiers[k] = s;
         }
@@ -55,6 +57,24 @@ public static class SoldierRoster
             MainCams = mainCams,
             SurrenderCams = surrenderCams,
             MovementCams = movementCams,
+            Lamps = lamps,
         };
+    }
+
+    /// <summary>
+    /// At night a dark uniform on dark ground is a silhouette: a soft, cool light just above
+    /// and behind the soldier keeps him and the path at his feet readable, small enough in
+    /// reach that the search lights' pools still own the night.
+    /// </summary>
+    private static Engine.Rendering.Light PlayerLamp(GameObject soldier, int k)
+    {
+        var go = MissionBuilder.Node(soldier, "PlayerLamp_" + k, new Vector3(0f, 2.8f, -1.2f), 0f);
+        var lamp = go.AddComponent<Engine.Rendering.Light>();
+        lamp.Type = Engine.Rendering.LightType.Point;
+        lamp.Color = new Engine.Rendering.Color(0.62f, 0.72f, 0.95f);
+        lamp.Intensity = 0.75f;
+        lamp.Range = 6.5f;
+        lamp.Enabled = false;
+        return lamp;
     }
 }

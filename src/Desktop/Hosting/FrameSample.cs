@@ -1,0 +1,43 @@
+namespace Desktop.Hosting;
+
+/// <summary>
+/// One frame's time and where it went, for the frame report: the world's step, gathering the
+/// scene, waiting for the renderer to finish the frame before (the software rasterizer's
+/// threads, or the card), and handing this frame's drawing over; plus what a slow frame may
+/// be blamed on (a scene load, shapes and pictures uploaded, garbage collections).
+/// </summary>
+public readonly record struct FrameSample(double Ms, double StepMs = 0, double PrepareMs = 0, double WaitMs = 0, double DrawMs = 0,
+    int Uploads = 0, int Collections = 0, string? SceneLoaded = null)
+{
+    /// <summary>Why a frame took long: the scene load, then the biggest share of its time, then what else it did.</summary>
+    public string Cause()
+    {
+        var parts = new List<string>();
+        if (SceneLoaded is not null)
+        {
+            parts.Add($"scene {SceneLoaded} loaded");
+        }
+
+        var shares = new (string Name, double Ms)[]
+        {
+            ("world step", StepMs), ("gathering the scene", PrepareMs), ("waiting on the renderer", WaitMs), ("drawing", DrawMs),
+        };
+        var biggest = shares.MaxBy(s => s.Ms);
+        if (biggest.Ms > 0)
+        {
+            parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{biggest.Name} {biggest.Ms:F0} ms"));
+        }
+
+        if (Uploads > 0)
+        {
+            parts.Add($"{Uploads} shapes, pictures or font sizes uploaded");
+        }
+
+        if (Collections > 0)
+        {
+            parts.Add($"{Collections} garbage collections");
+        }
+
+        return parts.Count == 0 ? "unknown" : string.Join(", ", parts);
+    }
+}

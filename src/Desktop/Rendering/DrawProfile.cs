@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Where a measured frame's drawing goes, phase by phase: each phase is waited for to its end
+/// and timed, and the driver counts the pixels it let through the depth test (what was shaded
+/// and written; a count that does not depend on how busy the machine is). Only frames that are
+/// measured on purpose use it, since the waits leave the rasterizer idle in between.
+/// </summary>
+public sealed partial class DrawProfile : IDisposable
+{
+    public enum Phase
+    {
+        Clear,
+        OpaqueBatch,
+        TexturedBatches,
+        SingleShapes,
+        Sky,
+        Shadows,
+        SeeThrough,
+        Additive,
+        Particles,
+    }
+
+    private const uint SamplesPassed = 0x8914;
+    private const uint QueryResult = 0x8866;
+
+    private static readonly string[] Names =
+    {
+        "clear", "opaque batch", "textured batches", "single shapes", "sky", "contact shadows", "see-through", "additive", "particles",
+    };
+
+    private readonly double[] ms = new double[Names.Length];
+    private readonly long[] samples = new long[Names.Length];
+    private readonly uint query;
+    private readonly bool queries;
+    private int current = -1;
+    private long started;
+    private int frames;
+    private long pixelsPerFrame;
+
+    public DrawProfile()
+    {
+        try
+        {
+            uint q = 0;
+            GlGenQueries(1, ref q);
+            query = q;
+            queries = q != 0;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            queries = false;
+        }
+    }
+
+    /// <summary>Starts a measured frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        frames++;
+        pixelsPerFrame = (long)width * height;
+    }
+
+    /// <summary>Ends the phase running (waiting for it) and starts <paramref name="phase"/>.</summary>
+    public void Mark(Phase phase)
+    {
+        End();
+        current = (int)phase;
+        if (queries)
+        {
+            GlBeginQuery(SamplesPassed, query);
+        }
+
+        started = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the phase running, waiting for the driver to finish it.</summary>
+    public void End()
+    {
+        if (current < 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (queries)
+        {
+            GlEndQuery(SamplesPassed);
+        }
+
+        GraphicsDriver.Finish();
+        ms[current] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (queries)
+        {
+            uint passed = 0;
+            GlGetQueryObjectuiv(query, QueryResult, ref passed);
+            samples[current] += passed;
+        }
+
+        current = -1;
+    }
+
+    /// <summary>One line per phase: time and pixels written a frame, the pixels as screens' worth.</summary>
+    public string Report()
+    {
+        if (frames == 0)
+        {
+            return "draw phases: no frame measured";
+        }
+
+        var parts = new List<string>();
+        for (int i = 0; i < Names.Length; i++)
+        {
+            double perFrame = samples[i] / (double)frames;
+            string px = queries && pixelsPerFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $", {perFrame / pixelsPerFrame:F2} screens of pixels") : string.Empty;
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Names[i]} {ms[i] / frames:F2} ms{px}"));
+        }
+
+        return $"draw phases ({frames} frames, each phase waited for): " + string.Join("; ", parts);
+    }
+
+    public void Dispose()
+    {
+        if (queries)
+        {
+            uint q = query;
+            GlDeleteQueries(1, ref q);
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")]
+    private static partial void GlGenQueries(int n, ref uint ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteQueries")]
+    private static partial void GlDeleteQueries(int n, ref uint ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")]
+    private static partial void GlBeginQuery(uint target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")]
+    private static partial void GlEndQuery(uint target);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
+    private static partial void GlGetQueryObjectuiv(uint id, uint name, ref uint value);
+}

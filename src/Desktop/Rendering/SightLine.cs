@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// The lines from the lens to the view's subject (its feet, its middle and its head): a shape
+/// whose box crosses one of them stands between the player and what the view is about, and is
+/// faded instead of hiding it. The subject's own shapes, and the ground it stands on, never do.
+/// </summary>
+public struct SightLine
+{
+    /// <summary>How opaque a shape in the way is drawn.</summary>
+    public const float FadedOpacity = 0.28f;
+
+    // Heights above the subject's feet the lines run to: a crouched or standing soldier.
+    private static readonly float[] Heights = { 0.35f, 0.9f, 1.6f };
+
+    private Vector3 eye;
+    private Vector3 subject;
+    private GameObject? root;
+    private bool active;
+
+    public static SightLine For(Vector3 eye, Transform? subject)
+    {
+        if (subject is null || !subject.GameObject.IsAlive)
+        {
+            return default;
+        }
+
+        var root = subject;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        return new SightLine { eye = eye, subject = subject.Position, root = root.GameObject, active = true };
+    }
+
+    public readonly bool Active => active;
+
+    /// <summary>Whether the shape placed by <paramref name="world"/> (of <paramref name="radius"/> about its origin) is in the way.</summary>
+    public readonly bool Blocks(GpuMesh mesh, in Matrix4x4 world, float radius, Transform owner)
+    {
+        if (!active)
+        {
+            return false;
+        }
+
+        var centre = world.Translation;
+        bool near = false;
+        foreach (float h in Heights)
+        {
+            near |= SegmentNearPoint(eye, subject + new Vector3(0, h, 0), centre, radius);
+        }
+
+        if (!near || !Matrix4x4.Invert(world, out var toLocal))
+        {
+            return false;
+        }
+
+        // The ground and the building the subject stands in hold his feet: never in the way.
+        var feet = Vector3.Transform(subject + new Vector3(0, 0.05f, 0), toLocal);
+        if (radius > MaxRadius || Inside(feet, mesh.BoxMin, mesh.BoxMax))
+        {
+            return false;
+        }
+
+        bool crosses = false;
+        foreach (float h in Heights)
+        {
+            var a = Vector3.Transform(eye, toLocal);
+            var b = Vector3.Transform(subject + new Vector3(0, h, 0), toLocal);
+            crosses |= SegmentHitsBox(a, b, mesh.BoxMin, mesh.BoxMax);
+        }
+
+        return crosses && !IsPartOf(owner, root);
+    }
+
+    // Bigger shapes are ground, hills and whole buildings: fading them would show the void.
+    private const float MaxRadius = 30f;
+
+    private static bool Inside(Vector3 p, Vector3 min, Vector3 max) =>
+        p.X >= min.X && p.Y >= min.Y && p.Z >= min.Z && p.X <= max.X && p.Y <= max.Y && p.Z <= max.Z;
+
+    private static bool IsPartOf(Transform t, GameObject? root)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            if (ReferenceEquals(x.GameObject, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentNearPoint(Vector3 a, Vector3 b, Vector3 p, float radius)
+    {
+        var d = b - a;
+        float len2 = d.LengthSquared();
+        float t = len2 < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(p - a, d) / len2, 0f, 1f);
+        return Vector3.DistanceSquared(a + d * t, p) <= radius * radius;
+    }
+
+    /// <summary>Slab test of the segment a-b against a box; a box the segment only ends inside counts only past its first tenth.</summary>
+    public static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float enter = 0f, leave = 1f;
+        var d = b - a;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = a[axis], v = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t0 = (lo - o) / v, t1 = (hi - o) / v;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        // The line must cross the box before it reaches the subject, not merely touch it there
+        // (the floor under his feet, the wall he leans on).
+        return enter < 0.97f && leave > enter + 1e-4f;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Desktop.Rendering;
+using Engine.Core;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// Shapes between the lens and the view's subject are faded; fading the wrong ones would make
+/// the ground, the soldier himself or things merely beside the view go see-through.
+/// </summary>
+public class SightLineTests
+{
+    // A unit box about its origin, as the renderer holds a placed shape.
+    private static readonly GpuMesh Box = new(default, new MeshData(
+        new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f) },
+        new[] { Vector3.UnitY, Vector3.UnitY }, new Vector2[2], new[] { 0, 1, 0 }));
+
+    public static TheoryData<string, Vector3, Vector3, bool> Shapes() => new()
+    {
+        // The soldier stands at the origin, the lens 4 behind (-Z) and 2.5 up.
+        { "a roof between the lens and his head", new Vector3(0, 2.2f, -1.8f), new Vector3(3, 0.2f, 3), true },
+        { "a post in the line of sight", new Vector3(0, 1.2f, -2f), new Vector3(0.3f, 3, 0.3f), true },
+        { "a post beside the view", new Vector3(2.5f, 1.2f, -2f), new Vector3(0.3f, 3, 0.3f), false },
+        { "the ground he stands on", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), false },
+        { "a hut round him", new Vector3(0, 1.5f, 0), new Vector3(6, 3, 6), false },
+        { "a wall behind him", new Vector3(0, 1, 2), new Vector3(4, 2, 0.3f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Only_what_stands_between_the_lens_and_the_soldier_is_faded(string what, Vector3 at, Vector3 size, bool faded)
+    {
+        using var rig = new Rig();
+        var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
+        var sight = SightLine.For(new Vector3(0, 2.5f, -4f), rig.Soldier.Transform);
+        Assert.True(faded == sight.Blocks(Box, world, size.Length() * 0.5f, rig.Prop.Transform), what);
+    }
+
+    [Fact]
+    public void The_soldiers_own_shapes_and_a_view_without_a_subject_fade_nothing()
+    {
+        using var rig = new Rig();
+        var kit = new GameObject(rig.World, "backpack");
+        kit.Transform.SetParent(rig.Soldier.Transform);
+        var world = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(0, 1.2f, -0.5f);
+        var sight = SightLine.For(new Vector3(0, 2.5f, -4f), rig.Soldier.Transform);
+        Assert.False(sight.Blocks(Box, world, 0.6f, kit.Transform));
+        Assert.True(sight.Blocks(Box, world, 0.6f, rig.Prop.Transform));
+        Assert.False(SightLine.For(Vector3.Zero, null).Blocks(Box, world, 0.6f, rig.Prop.Transform));
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        private readonly TempFolder folder = new();
+
+        public Rig()
+        {
+            World = new World(new WorldOptions
+            {
+                ContentDirectory = folder.File("content"),
+                DataDirectory = folder.File("data"),
+                EchoLogToConsole = false,
+                WriteLogFile = false,
+                OpenAddressesForReal = false,
+                Headless = true,
+            });
+            World.Scenes.SetBuildOrder(new[] { new SceneDefinition("Empty", _ => { }) });
+            World.Scenes.Load(0);
+            World.Step(1.0 / 60.0);
+            Soldier = new GameObject(World, "soldier");
+            Prop = new GameObject(World, "prop");
+        }
+
+        public World World { get; }
+
+        public GameObject Soldier { get; }
+
+        public GameObject Prop { get; }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            folder.Dispose();
+        }
+    }
+}
