@@ -187,6 +187,28 @@ public sealed class AdMediationSdkTests : IDisposable
     }
 
     [Fact]
+    public void A_card_or_banner_shown_while_a_full_screen_ad_is_up_stays_beneath_it()
+    {
+        var target = world.World.FindByName("GameButton")!;
+        Sdk.ShowInterstitial(1);
+        world.Step();
+        Sdk.ShowAdIcon(target, 1);
+        Sdk.ShowBanner(0);
+        world.Step();
+
+        var centre = AdMediationSdk.ScreenRect(target)!.Value.Center;
+        var hit = world.World.Ui.Raycast(centre)!;
+        var frame = Sdk.FullScreen!.Transform;
+        bool underFrame = false;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            underFrame |= t == frame;
+        }
+
+        Assert.True(underFrame, $"'{hit.Name}' is over the interstitial");
+    }
+
+    [Fact]
     public void A_second_full_screen_ad_waits_its_turn_and_pacing_holds_back_an_interstitial_that_comes_too_soon()
     {
         Sdk.ShowInterstitial(1);

@@ -42,6 +42,8 @@ public sealed class AdMediationSdk : IAdMediationSdk
     private readonly List<string> calls = new();
     private AdMediationSettings settings = AdMediationSettings.Empty;
     private GameObject? view;
+    private GameObject? cardsLayer;
+    private GameObject? fullScreenLayer;
     private Canvas? viewCanvas;
     private GameObject? banner;
     private BannerState state;
@@ -162,7 +164,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
 
         var ad = NextHouseAd();
         BannerAd = ad;
-        banner = AdCards.Banner(view!, BannerObjectName, ad, () => OpenStore(ad, null));
+        banner = AdCards.Banner(cardsLayer!, BannerObjectName, ad, () => OpenStore(ad, null));
         var anchor = new Vector2(0.5f, p.BannerAtTop ? 0f : 1f);
         banner.GetComponent<RectTransform>()!.Place(anchor, new Vector2(0f, p.BannerAtTop ? 4f : -4f), new Vector2(AdCards.BannerWidth, AdCards.BannerHeight));
         state = state with { Visible = true, Placement = placement, ShowCount = state.ShowCount + 1 };
@@ -411,7 +413,7 @@ public sealed class AdMediationSdk : IAdMediationSdk
     private GameObject OverlayCard(GameObject target, string name, HouseAd ad, Action<GameObject, string, HouseAd, Vector2, Action> build)
     {
         EnsureView();
-        var card = AdUi.Child(view!, name);
+        var card = AdUi.Child(cardsLayer!, name);
         card.AddComponent<RectTransform>();
         var follower = card.AddComponent<AdFollower>();
         follower.Target = target;
@@ -477,14 +479,14 @@ public sealed class AdMediationSdk : IAdMediationSdk
         AdFrame frame;
         if (kind == AdKind.Interstitial)
         {
-            frame = AdCards.Interstitial(view!, InterstitialObjectName, ad, settings.InterstitialCloseDelay, () => OpenStore(ad, AdEvents.InterstitialClicked), CloseFullScreen);
+            frame = AdCards.Interstitial(fullScreenLayer!, InterstitialObjectName, ad, settings.InterstitialCloseDelay, () => OpenStore(ad, AdEvents.InterstitialClicked), CloseFullScreen);
             InterstitialsShown++;
             Info($"interstitial for placement {Number(placement)}: {ad.Title}");
             Queue(AdEvents.InterstitialShown);
         }
         else
         {
-            frame = AdCards.Video(view!, VideoObjectName, ad, settings.VideoSeconds, settings.VideoCloseDelay, () => OpenStore(ad, AdEvents.RewardedVideoClicked), CloseFullScreen);
+            frame = AdCards.Video(fullScreenLayer!, VideoObjectName, ad, settings.VideoSeconds, settings.VideoCloseDelay, () => OpenStore(ad, AdEvents.RewardedVideoClicked), CloseFullScreen);
             frame.OnWatched = Watched;
             VideosShown++;
             Info($"rewarded video for placement {Number(placement)}: {ad.Title}, {settings.VideoSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
@@ -528,6 +530,12 @@ public sealed class AdMediationSdk : IAdMediationSdk
         view.AddComponent<RectTransform>().Stretch();
         viewCanvas = view.AddComponent<Canvas>();
         viewCanvas.SortingOrder = CanvasSortingOrder;
+
+        // Two layers, so a full-screen ad stays above every banner and card, also one made after it.
+        cardsLayer = AdUi.Child(view, ViewObjectName + "_Cards");
+        cardsLayer.AddComponent<RectTransform>().Stretch();
+        fullScreenLayer = AdUi.Child(view, ViewObjectName + "_FullScreen");
+        fullScreenLayer.AddComponent<RectTransform>().Stretch();
         banner = null;
         fullScreen = null;
         natives.Clear();
