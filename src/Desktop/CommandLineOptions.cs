@@ -83,6 +83,8 @@ public sealed class CommandLineOptions
             (o, v) => DemoMode.LosingPlanNames.TryGetValue(v, out var plan)
                 ? Set(() => (o.Lose, o.Autoplay) = (plan, true))
                 : $"--autoplay-lose must be one of {string.Join(", ", DemoMode.LosingPlanNames.Keys)}, not '{v}'"),
+        new("--ads-test", null, "development: start on the ad test screen, a button for every kind of ad the ad SDK serves",
+            (o, _) => Set(() => o.AdsTest = true)),
         new("--help", null, "show this help and exit",
             (o, _) => Set(() => o.ShowHelp = true)),
     };
@@ -128,6 +130,8 @@ public sealed class CommandLineOptions
     public LosingPlan Lose { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool AdsTest { get; private set; }
 
     public static string HelpText
     {
@@ -235,6 +239,12 @@ public sealed class CommandLineOptions
             return false;
         }
 
+        if (options.AdsTest && (options.Scene is not null || options.Mission is not null || options.Demo || options.Fixture is not null || options.ArtPreview is not null))
+        {
+            error = "--ads-test chooses the start screen; leave out --scene, --mission, --demo, --fixture and --art-preview";
+            return false;
+        }
+
         if (options.Headless && options.Fixture is not null)
         {
             error = "--fixture draws a picture and needs a window; it cannot run with --headless";
@@ -255,6 +265,7 @@ public sealed class CommandLineOptions
         Mission = Mission,
         Soldier = Soldier ?? 0,
         Demo = Autoplay ? new DemoMode { Lose = Lose, QuitWhenDone = Frames is null } : null,
+        AdsTest = AdsTest,
     };
 
     private static CommandLineOption? Find(string name)

@@ -24,6 +24,7 @@ public class CommandLineOptionsTests
     [InlineData("--art-preview camp-night --frames 5", "frames=5 art=camp/night")]
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
+    [InlineData("--ads-test --frames 60", "frames=60 adstest")]
     public void Good_command_lines_are_read_into_the_options(string line, string? expected)
     {
         bool ok = CommandLineOptions.TryParse(Split(line), out var o, out string error);
@@ -76,6 +77,7 @@ public class CommandLineOptionsTests
     [InlineData("--art-preview -night", "not '-night'", false)]
     [InlineData("--art-preview all --demo", "give only one of them", false)]
     [InlineData("--mission 3 --art-preview all", "leave out --scene, --demo, --fixture and --art-preview", false)]
+    [InlineData("--ads-test --mission 2", "--ads-test chooses the start screen", false)]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string message, bool pointsAtHelp)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));
@@ -220,6 +222,11 @@ public class CommandLineOptionsTests
         if (o.ShowHelp)
         {
             parts.Add("help");
+        }
+
+        if (o.AdsTest)
+        {
+            parts.Add("adstest");
         }
 
         return string.Join(' ', parts);

@@ -129,6 +129,11 @@ public sealed unsafe class UiRenderer
                     case Scrollbar bar:
                         DrawScrollbar(bar, px, k);
                         break;
+                    case ShapeGraphic { ClipToRect: true } clipped:
+                        Raylib.BeginScissorMode((int)MathF.Floor(px.X), (int)MathF.Floor(px.Y), (int)MathF.Ceiling(px.Width), (int)MathF.Ceiling(px.Height));
+                        ShapeGraphicDrawer.Draw(clipped, px, fonts);
+                        Raylib.EndScissorMode();
+                        break;
                     case ShapeGraphic shape:
                         ShapeGraphicDrawer.Draw(shape, px, fonts);
                         break;

@@ -23,6 +23,7 @@ public sealed class AudioSystem : IDisposable
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
     private bool paused;
+    private bool muted;
     private bool disposed;
 
     internal AudioSystem(World world)
@@ -88,6 +89,25 @@ public sealed class AudioSystem : IDisposable
     {
         get => effectsVolume;
         set => SetLevel(ref effectsVolume, value);
+    }
+
+    /// <summary>Silences every voice without touching the player's volume (a full-screen ad is up).</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value)
+            {
+                return;
+            }
+
+            muted = value;
+            foreach (var v in voices)
+            {
+                backend.SetVolume(v.BackendId, EffectiveVolume(v));
+            }
+        }
     }
 
     /// <summary>Holds every voice where it is (sources marked to ignore it go on).</summary>
@@ -274,7 +294,7 @@ public sealed class AudioSystem : IDisposable
 
     private float EffectiveVolume(AudioVoice v)
     {
-        if (v.Source is { Mute: true })
+        if (muted || v.Source is { Mute: true })
         {
             return 0f;
         }

@@ -70,6 +70,12 @@ public sealed class InputState
     /// </summary>
     public bool MouseLookNeedsButton { get; set; } = true;
 
+    /// <summary>
+    /// While set (a full-screen ad is up), the game sees no keys, sticks or mouse travel; the
+    /// pointer's position and buttons still reach the UI, so the ad's own buttons work.
+    /// </summary>
+    public bool Blocked { get; set; }
+
     private Vector2 LookDelta => !MouseLookNeedsButton || GetMouseButton(1) ? MouseDelta : Vector2.Zero;
 
     // ---- host side ---------------------------------------------------------------------
@@ -155,7 +161,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, KeyCount);
         for (int i = 0; i < KeyCount; i++)
         {
-            keys[i] = liveKeys[i] || livePressedEdge[i];
+            keys[i] = !Blocked && (liveKeys[i] || livePressedEdge[i]);
             livePressedEdge[i] = false;
         }
 
@@ -180,19 +186,19 @@ public sealed class InputState
         Array.Copy(actions, previousActions, ActionCount);
         for (int i = 0; i < ActionCount; i++)
         {
-            actions[i] = liveActions[i] || liveActionEdge[i];
+            actions[i] = !Blocked && (liveActions[i] || liveActionEdge[i]);
             liveActionEdge[i] = false;
         }
 
-        MouseWheel = liveWheel;
+        MouseWheel = Blocked ? 0f : liveWheel;
         liveWheel = 0f;
 
         // A press or release of the main button is seen where it happened.
         MousePosition = clickedAt ?? LiveMousePosition;
-        MouseDelta = liveMouseDelta;
+        MouseDelta = Blocked ? Vector2.Zero : liveMouseDelta;
         liveMouseDelta = Vector2.Zero;
-        LeftStick = liveLeftStick;
-        RightStick = liveRightStick * (unscaledDelta * 60f);
+        LeftStick = Blocked ? Vector2.Zero : liveLeftStick;
+        RightStick = Blocked ? Vector2.Zero : liveRightStick * (unscaledDelta * 60f);
     }
 
     // ---- game side ---------------------------------------------------------------------

@@ -24,6 +24,9 @@ public sealed class ShapeGraphic : Graphic
         RaycastTarget = false;
     }
 
+    /// <summary>Cut the picture off at the rect's edges (key art that runs past its frame).</summary>
+    public bool ClipToRect { get; set; }
+
     public int Count => shapeCount;
 
     public ReadOnlySpan<UiShape> Shapes => shapes.AsSpan(0, shapeCount);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.development;
+using Game.scenes.adstest;
 
 namespace Game.core;
 
@@ -10,7 +11,7 @@ public static class GameLaunch
     {
         world.MakeCurrent();
         ProcessState.Reset(); // reads the settings from this world's content folder
-        world.Scenes.SetBuildOrder(GameBuild.Scenes);
+        world.Scenes.SetBuildOrder(options.AdsTest ? GameBuild.Scenes.Append(AdsTestScene.Definition).ToArray() : GameBuild.Scenes);
         var session = new GameSession(options);
         if (options.Demo is { } demo)
         {
@@ -20,6 +21,10 @@ public static class GameLaunch
         if (options.Mission is int mission)
         {
             PlayTest.Start(world, mission, options.Soldier);
+        }
+        else if (options.AdsTest)
+        {
+            world.Scenes.Load(AdsTestScene.Name);
         }
         else
         {

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>The demo: the mission plays itself. Null for a player's game.</summary>
     public DemoMode? Demo { get; init; }
 
+    /// <summary>Development: start on the ad test screen, a scene added after the game's four.</summary>
+    public bool AdsTest { get; init; }
+
     /// <summary>The engine's part of the options: the world to install the game into.</summary>
     public WorldOptions ToWorldOptions() => new()
     {

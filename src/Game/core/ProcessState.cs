@@ -38,6 +38,9 @@ public static class ProcessState
         PlayerPrefManager._instance = null;
         CustomAnalytics.ConsentValue = -1;
         QuillionAds._instance = null;
+        BackToMainMenuAd.isBack = false;
+        RewardedVideo.isReward = false;
+        RewardedVideo.RewardNo = 0;
         Privacy_PolicyUIText.ResetProcessState();
         PrivacyTextGetter.privacy_Content = string.Empty;
         AGameUtils.Reload();

@@ -121,7 +121,11 @@ public sealed class PrivacyTextTests : IDisposable
 
         int from = f.Host.Log.Entries.Count;
         f.Click("Btn_PrivacyClose");
-        Assert.Equal((false, "PrivacyEnd"), (f.Shown("PrivacyScreen"), f.LinesSince(from).Single()));
+        Assert.False(f.Shown("PrivacyScreen"));
+        Assert.Single(f.LinesSince(from), l => l == "PrivacyEnd");
+
+        // Its ad placement brings the menu's banner back as the screen goes.
+        Assert.Contains("ShowSmartBanner", f.LinesSince(from));
     }
 
     public void Dispose()

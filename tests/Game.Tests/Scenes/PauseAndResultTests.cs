@@ -24,6 +24,9 @@ public class PauseAndResultTests
         PauseAndResume(run);
         GamePlayResults.Win(run.Host);
 
+        // The success panel's interstitial takes every key while it is up; the player closes it first.
+        Engine.Sdk.Ads.AdMediationSdk.For(run.Host.World).CloseFullScreen();
+
         // The back key still pauses over the success panel; resuming must not restart the game.
         run.Host.TapKey(Key.Escape);
         Assert.NotNull(run.Host.Find("paused"));

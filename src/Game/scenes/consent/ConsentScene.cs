@@ -52,7 +52,7 @@ public static class ConsentScene
 
         // Before the consent sequence: the facade's start-up takes any banner down, and the
         // splash asks for one right after.
-        new GameObject(world, "QuillionAds").AddComponent<QuillionAds>().userConsent = false;
+        AdPlacements.Facade(world);
 
         var cameraObject = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -61,6 +61,7 @@ public static class ConsentScene
 
         var canvas = Canvas("Canvas");
         var splash = BuildSplash(canvas);
+        AdPlacements.Consent(splash.Screen);
         var untick = BuildConsentPanel(canvas, "consentad_untickpanel", ticked: false);
         var tick = BuildConsentPanel(canvas, "consenttad_tickpanel", ticked: true);
         var privacy = PrivacyScreen.Build(canvas, "PrivacyScreen");

@@ -105,6 +105,8 @@ public static class GamePlaySceneBuilder
 
         var hud = GameplayHud.Build(soldiers.Transforms, timer.Pasue, () => play);
         var parts = GameplayDialogs.Build(dialogs, () => start, () => Start_game.instance, () => manager, GlobalScripts.CurrLevelIndex + 1);
+        AdPlacements.Facade(world);
+        AdPlacements.GameplayScreens(parts);
 
         var introGo = new GameObject(world, "StartGame");
         var intro = introGo.AddComponent<Start_game>();

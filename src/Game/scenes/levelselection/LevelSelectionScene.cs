@@ -86,6 +86,8 @@ public static class LevelSelectionScene
 
         screen.loading = LoadingPanel(canvas);
         SelectionOptions.Attach(world, screen.buttonSound!, btns, buttons);
+        AdPlacements.Facade(world);
+        AdPlacements.LevelSelection(btns, screen.loading);
     }
 
     private static GameObject HighlightCircle(GameObject parent, int i, Vector2 centre, AnimatorController controller)

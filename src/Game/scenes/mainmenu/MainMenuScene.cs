@@ -37,7 +37,7 @@ public static class MainMenuScene
     {
         var world = Runtime.World;
         new GameObject(world, "GameId").AddComponent<GameId>().gameid = ConsentScene.ContentPrefix;
-        new GameObject(world, "QuillionAds").AddComponent<QuillionAds>().userConsent = false;
+        AdPlacements.Facade(world);
         new GameObject(world, "PlayerPrefManager").AddComponent<PlayerPrefManager>();
 
         var stage = SoldierStage.Build(world);
@@ -75,6 +75,9 @@ public static class MainMenuScene
         // Our other games: a rotating icon beside the stage and a featured one in the corner.
         PromoPanels.RotatingIcon(main, "MiniAdIcon", BottomRight, new Vector2(-24f, -24f), 132f, "FREE GAMES", 1);
         PromoPanels.NativePromo(main, "NativePromo", TopRight, new Vector2(-24f, 24f));
+
+        var source = cameraObject.GetComponent<AudioSource>()!;
+        AdPlacements.MainMenuScreens(canvas, main, selection, privacyScreen, () => source.PlayOneShot(menu.buttonSound));
     }
 
     private static GameObject BuildMainPanel(GameObject canvas, KP4_MainMenu menu, out GameObject arrowIn)

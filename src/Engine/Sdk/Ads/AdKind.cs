@@ -1,0 +1,10 @@
+namespace Engine.Sdk.Ads;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+    Native,
+    Icon,
+}
