@@ -142,7 +142,7 @@ public class HostPartsTests
 
         Assert.Equal(RenderScale.Steps[^1], scale.Scale); // never below the last step
 
-        Run(13, 1000); // between the two marks: it holds
+        Run(14, 1000); // between the two marks: it holds
         Assert.Equal(RenderScale.Steps[^1], scale.Scale);
         Run(8, 80);
         Assert.Equal(RenderScale.Steps[^1], scale.Scale);
@@ -187,13 +187,13 @@ public class HostPartsTests
         Assert.Equal(0.85f, filling.Scale);
         for (int i = 0; i < 200; i++)
         {
-            filling.Add(11, waitMs: 8);
+            filling.Add(12, waitMs: 8);
         }
 
         Assert.Equal(0.85f, filling.Scale);
         for (int i = 0; i < 100; i++)
         {
-            filling.Add(11, waitMs: 1);
+            filling.Add(12, waitMs: 1);
         }
 
         Assert.Equal(1f, filling.Scale);

@@ -17,9 +17,11 @@ public sealed class RenderScale
 
     /// <summary>
     /// Frames this quick for a while can afford more pixels again; the time the frame waited on the
-    /// renderer is what grows with the pixels, so it is first scaled up to the next size's pixels.
+    /// renderer is what grows with the pixels, so half of it (the rasterizer's threads overlap
+    /// the rest of the frame, and a software renderer's wait grows slower than its pixels) is
+    /// first scaled up to the next size's pixels.
     /// </summary>
-    public const double QuickMs = 12.5;
+    public const double QuickMs = 13.0;
 
     /// <summary>
     /// A frame this slow stalled on something else (a load, uploads, a garbage collection, code
@@ -82,7 +84,7 @@ public sealed class RenderScale
         averageWait = average < 0 ? waitMs : averageWait + (waitMs - averageWait) * Smoothing;
         average = average < 0 ? frameMs : average + (frameMs - average) * Smoothing;
         double larger = Step > 0 ? Steps[Step - 1] / Steps[Step] : 1;
-        double atLarger = average + averageWait * (larger * larger - 1);
+        double atLarger = average + (averageWait * 0.5 * ((larger * larger) - 1));
         // Back up when frames are quick, or when the smaller picture barely saved time: then the
         // frame is held up by other work and a smaller picture only costs sharpness.
         bool notHelped = Step > 0 && average > slowAt[Step - 1] * (1 - HelpedBy);

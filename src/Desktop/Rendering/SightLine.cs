@@ -68,14 +68,18 @@ public struct SightLine
             return false;
         }
 
+        // A flat shape (a net, a sheet roof) has a box of no thickness: give it a hair of one.
+        var pad = new Vector3(((mesh.BoxMax - mesh.BoxMin).Length() * 0.005f) + 1e-4f);
+        var min = mesh.BoxMin - pad;
+        var max = mesh.BoxMax + pad;
+
         // A roof or net just over the lens fills the top of the view: it is faded as well.
         var lens = Vector3.Transform(eye, toLocal);
-        bool crosses = SegmentHitsBox(lens, Vector3.Transform(overhead, toLocal), mesh.BoxMin, mesh.BoxMax);
+        bool crosses = SegmentHitsBox(lens, Vector3.Transform(overhead, toLocal), min, max);
         foreach (float h in Heights)
         {
-            var a = lens;
             var b = Vector3.Transform(subject + new Vector3(0, h, 0), toLocal);
-            crosses |= SegmentHitsBox(a, b, mesh.BoxMin, mesh.BoxMax);
+            crosses |= SegmentHitsBox(lens, b, min, max);
         }
 
         return crosses && !IsPartOf(owner, root);
