@@ -54,6 +54,7 @@ public static class Program
         {
             Desktop.UI.FontFinder.StartSearch();
             Desktop.Rendering.GraphicsDriver.StartProbe();
+            CodeWarmUp.Start();
         }
 
         if (options.Headless)

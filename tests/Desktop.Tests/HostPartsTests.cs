@@ -135,10 +135,14 @@ public class HostPartsTests
         Assert.Equal(1f, scale.Scale); // a short hitch is not enough
         Run(30, 8);
         Assert.Equal(0.85f, scale.Scale);
-        Run(30, 200);
+        for (int i = 0; i < 200; i++)
+        {
+            scale.Add(45 * scale.Scale * scale.Scale); // bound by the pixels: smaller is quicker
+        }
+
         Assert.Equal(RenderScale.Steps[^1], scale.Scale); // never below the last step
 
-        Run(13, 1000); // between the two marks: it holds
+        Run(14, 1000); // between the two marks: it holds
         Assert.Equal(RenderScale.Steps[^1], scale.Scale);
         Run(8, 80);
         Assert.Equal(RenderScale.Steps[^1], scale.Scale);
@@ -163,6 +167,53 @@ public class HostPartsTests
 
         Assert.Equal(1f, menu.Scale);
         Assert.Null(menu.Report());
+
+        // Stalls (a load, a collection) say nothing about the pixels: they never shrink it.
+        var loading = new RenderScale(enabled: true);
+        foreach (double ms in new[] { 600.0, 70, 55, 12, 12, 12, 80, 12, 12, 12, 12, 12 })
+        {
+            loading.Add(ms);
+        }
+
+        Assert.Equal(1f, loading.Scale);
+
+        // Quick at a smaller size, but mostly waiting on the renderer: the larger size would not be quick.
+        var filling = new RenderScale(enabled: true);
+        for (int i = 0; i < 8; i++)
+        {
+            filling.Add(30, waitMs: 20);
+        }
+
+        Assert.Equal(0.85f, filling.Scale);
+        for (int i = 0; i < 200; i++)
+        {
+            filling.Add(12, waitMs: 8);
+        }
+
+        Assert.Equal(0.85f, filling.Scale);
+        for (int i = 0; i < 100; i++)
+        {
+            filling.Add(12, waitMs: 1);
+        }
+
+        Assert.Equal(1f, filling.Scale);
+
+        // Slow for another reason than pixels: the smaller picture saves nothing, so it goes back up.
+        var busy = new RenderScale(enabled: true);
+        for (int i = 0; i < 8; i++)
+        {
+            busy.Add(20);
+        }
+
+        Assert.Equal(0.85f, busy.Scale);
+        for (int i = 0; i < 89; i++)
+        {
+            busy.Add(19.5);
+        }
+
+        Assert.Equal(0.85f, busy.Scale);
+        busy.Add(19.5);
+        Assert.Equal(1f, busy.Scale);
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public class SightLineTests
         { "the ground he stands on", new Vector3(0, -0.05f, 0), new Vector3(40, 0.1f, 40), false },
         { "a hut round him", new Vector3(0, 1.5f, 0), new Vector3(6, 3, 6), false },
         { "a wall behind him", new Vector3(0, 1, 2), new Vector3(4, 2, 0.3f), false },
+        { "a shelter roof just over the lens", new Vector3(0, 3.3f, -4.5f), new Vector3(4, 0.15f, 3), true },
+        { "a roof high over the lens", new Vector3(0, 6f, -4.5f), new Vector3(4, 0.15f, 3), false },
     };
 
     [Theory]
@@ -47,6 +49,22 @@ public class SightLineTests
         Assert.False(sight.Blocks(Box, world, 0.6f, kit.Transform));
         Assert.True(sight.Blocks(Box, world, 0.6f, rig.Prop.Transform));
         Assert.False(SightLine.For(Vector3.Zero, null).Blocks(Box, world, 0.6f, rig.Prop.Transform));
+    }
+
+    [Fact]
+    public void A_flat_net_over_the_lens_or_across_the_line_of_sight_is_faded()
+    {
+        using var rig = new Rig();
+        var net = new GpuMesh(default, new MeshData(
+            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f) },
+            new[] { Vector3.UnitY, Vector3.UnitY }, new Vector2[2], new[] { 0, 1, 0 }));
+        var sight = SightLine.For(new Vector3(0, 2.5f, -4f), rig.Soldier.Transform);
+        var overLens = Matrix4x4.CreateScale(4, 1, 3) * Matrix4x4.CreateTranslation(0, 3.3f, -4.5f);
+        Assert.True(sight.Blocks(net, overLens, 2.5f, rig.Prop.Transform));
+        var acrossSight = Matrix4x4.CreateScale(3, 1, 3) * Matrix4x4.CreateTranslation(0, 2.2f, -1.8f);
+        Assert.True(sight.Blocks(net, acrossSight, 2.1f, rig.Prop.Transform));
+        var underFoot = Matrix4x4.CreateScale(40, 1, 40);
+        Assert.False(sight.Blocks(net, underFoot, 28f, rig.Prop.Transform));
     }
 
     private sealed class Rig : IDisposable

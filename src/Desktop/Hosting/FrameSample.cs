@@ -4,10 +4,11 @@ namespace Desktop.Hosting;
 /// One frame's time and where it went, for the frame report: the world's step, gathering the
 /// scene, waiting for the renderer to finish the frame before (the software rasterizer's
 /// threads, or the card), and handing this frame's drawing over; plus what a slow frame may
-/// be blamed on (a scene load, shapes and pictures uploaded, garbage collections).
+/// be blamed on (a scene load, shapes and pictures uploaded, garbage collections, code compiled
+/// on first use).
 /// </summary>
 public readonly record struct FrameSample(double Ms, double StepMs = 0, double PrepareMs = 0, double WaitMs = 0, double DrawMs = 0,
-    int Uploads = 0, int Collections = 0, string? SceneLoaded = null)
+    int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0)
 {
     /// <summary>Why a frame took long: the scene load, then the biggest share of its time, then what else it did.</summary>
     public string Cause()
@@ -36,6 +37,11 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
         if (Collections > 0)
         {
             parts.Add($"{Collections} garbage collections");
+        }
+
+        if (CompileMs >= 1)
+        {
+            parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{CompileMs:F0} ms compiling code on first use"));
         }
 
         return parts.Count == 0 ? "unknown" : string.Join(", ", parts);

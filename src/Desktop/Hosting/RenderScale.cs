@@ -15,8 +15,22 @@ public sealed class RenderScale
     /// <summary>A frame slower than this (averaged) asks for fewer pixels: a little under 1/60 s.</summary>
     public const double SlowMs = 15.0;
 
-    /// <summary>Frames this quick for a while can afford more pixels again.</summary>
-    public const double QuickMs = 10.5;
+    /// <summary>
+    /// Frames this quick for a while can afford more pixels again; the time the frame waited on the
+    /// renderer is what grows with the pixels, so half of it (the rasterizer's threads overlap
+    /// the rest of the frame, and a software renderer's wait grows slower than its pixels) is
+    /// first scaled up to the next size's pixels.
+    /// </summary>
+    public const double QuickMs = 13.0;
+
+    /// <summary>
+    /// A frame this slow stalled on something else (a load, uploads, a garbage collection, code
+    /// compiled on first use); it says nothing about what the picture's pixels cost.
+    /// </summary>
+    public const double StallMs = 50.0;
+
+    /// <summary>A smaller picture that saved less than this share of the time was not what made frames slow.</summary>
+    private const double HelpedBy = 0.1;
 
     private const int FramesBeforeDown = 8;
     private const int FramesBeforeUp = 90;
@@ -24,8 +38,10 @@ public sealed class RenderScale
 
     private readonly int[] framesAt = new int[Steps.Length];
     private double average = -1;
+    private double averageWait;
     private int slowFor;
     private int quickFor;
+    private readonly double[] slowAt = new double[Steps.Length];
 
     public RenderScale(bool enabled) => Enabled = enabled;
 
@@ -44,8 +60,9 @@ public sealed class RenderScale
     /// Takes the last frame's time and moves the scale a step when it has been slow or quick for
     /// long enough. A frame with no 3D picture (<paramref name="noScene"/>: a menu of buttons
     /// only) was drawn at full size and says nothing about what the 3D picture costs.
+    /// <paramref name="waitMs"/> is the part of the frame spent waiting on the renderer.
     /// </summary>
-    public void Add(double frameMs, bool noScene = false)
+    public void Add(double frameMs, bool noScene = false, double waitMs = 0)
     {
         if (noScene)
         {
@@ -59,11 +76,23 @@ public sealed class RenderScale
             return;
         }
 
+        if (frameMs >= StallMs)
+        {
+            return;
+        }
+
+        averageWait = average < 0 ? waitMs : averageWait + (waitMs - averageWait) * Smoothing;
         average = average < 0 ? frameMs : average + (frameMs - average) * Smoothing;
-        slowFor = average > SlowMs ? slowFor + 1 : 0;
-        quickFor = average < QuickMs ? quickFor + 1 : 0;
+        double larger = Step > 0 ? Steps[Step - 1] / Steps[Step] : 1;
+        double atLarger = average + (averageWait * 0.5 * ((larger * larger) - 1));
+        // Back up when frames are quick, or when the smaller picture barely saved time: then the
+        // frame is held up by other work and a smaller picture only costs sharpness.
+        bool notHelped = Step > 0 && average > slowAt[Step - 1] * (1 - HelpedBy);
+        slowFor = average > SlowMs && !notHelped ? slowFor + 1 : 0;
+        quickFor = atLarger < QuickMs || notHelped ? quickFor + 1 : 0;
         if (slowFor >= FramesBeforeDown && Step < Steps.Length - 1)
         {
+            slowAt[Step] = average;
             Step++;
             Settle();
         }

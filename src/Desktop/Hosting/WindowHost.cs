@@ -173,6 +173,7 @@ public sealed class WindowHost : IDisposable
             long start = Stopwatch.GetTimestamp();
             loadedThisFrame = null;
             int collections = GC.CollectionCount(0);
+            var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             int uploads = scene.Uploads + fonts.AtlasesMade;
             fonts.BeginFrame();
             windowSettings.Update();
@@ -203,9 +204,10 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame));
+                stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
-                renderScale.Add(ms, noScene: sceneWasEmpty);
+                renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
             }
             if (loadedThisFrame is not null)
             {

@@ -13,6 +13,7 @@ namespace Desktop.Rendering;
 public sealed class DrawList
 {
     private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
 
     // Round shapes smaller than this on screen (radius in pixels) use their coarse version, and
     // below the second their coarsest: each cut is chosen so its outline strays from the true
@@ -104,6 +105,9 @@ public sealed class DrawList
         }
 
         Blended.Sort(BackToFront);
+        // Near shapes first: a software renderer then skips shading the pixels that farther
+        // shapes would only have painted over (the depth test rejects them before shading).
+        Batched.Sort(FrontToBack);
     }
 
     private void AddRenderer(Renderer r, Vector3 eye, in Frustum frustum)

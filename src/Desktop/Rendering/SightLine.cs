@@ -6,7 +6,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The lines from the lens to the view's subject (its feet, its middle and its head): a shape
 /// whose box crosses one of them stands between the player and what the view is about, and is
-/// faded instead of hiding it. The subject's own shapes, and the ground it stands on, never do.
+/// faded instead of hiding it; so is a roof right over the lens. The subject's own shapes, and the
+/// ground it stands on, never are.
 /// </summary>
 public struct SightLine
 {
@@ -48,7 +49,8 @@ public struct SightLine
         }
 
         var centre = world.Translation;
-        bool near = false;
+        var overhead = eye + new Vector3(0, OverheadReach, 0);
+        bool near = SegmentNearPoint(eye, overhead, centre, radius);
         foreach (float h in Heights)
         {
             near |= SegmentNearPoint(eye, subject + new Vector3(0, h, 0), centre, radius);
@@ -66,16 +68,25 @@ public struct SightLine
             return false;
         }
 
-        bool crosses = false;
+        // A flat shape (a net, a sheet roof) has a box of no thickness: give it a hair of one.
+        var pad = new Vector3(((mesh.BoxMax - mesh.BoxMin).Length() * 0.005f) + 1e-4f);
+        var min = mesh.BoxMin - pad;
+        var max = mesh.BoxMax + pad;
+
+        // A roof or net just over the lens fills the top of the view: it is faded as well.
+        var lens = Vector3.Transform(eye, toLocal);
+        bool crosses = SegmentHitsBox(lens, Vector3.Transform(overhead, toLocal), min, max);
         foreach (float h in Heights)
         {
-            var a = Vector3.Transform(eye, toLocal);
             var b = Vector3.Transform(subject + new Vector3(0, h, 0), toLocal);
-            crosses |= SegmentHitsBox(a, b, mesh.BoxMin, mesh.BoxMax);
+            crosses |= SegmentHitsBox(lens, b, min, max);
         }
 
         return crosses && !IsPartOf(owner, root);
     }
+
+    // How far above the lens a roof still shuts out the view.
+    private const float OverheadReach = 2.5f;
 
     // Bigger shapes are ground, hills and whole buildings: fading them would show the void.
     private const float MaxRadius = 30f;
