@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// One shape's corners moved into place (GL space), its normals turned with it and each
+/// triangle's facing, kept between frames on the renderer that draws it. Most of a scene stands
+/// still, so a frame's batch only copies these and tests the facing against the eye; they are
+/// worked out again only when the shape moves or another version of it (detail) is drawn.
+/// </summary>
+public sealed class PlacedShape
+{
+    private MeshData? data;
+    private Matrix4x4 world;
+
+    /// <summary>Corners in GL space.</summary>
+    public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
+
+    /// <summary>Unit normals in GL space.</summary>
+    public Vector3[] Normals { get; private set; } = Array.Empty<Vector3>();
+
+    /// <summary>Each triangle's corners as the card wants them: counter-clockwise front.</summary>
+    public int[] Corners { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Each triangle's unnormalised front normal and its squared length.</summary>
+    public Vector4[] Faces { get; private set; } = Array.Empty<Vector4>();
+
+    /// <summary>How many times the corners were worked out (a shape that stands still stays at one).</summary>
+    public int Placements { get; private set; }
+
+    /// <summary>Brings the corners up to date for <paramref name="shape"/> placed by the engine matrix <paramref name="placement"/>; false when they already were.</summary>
+    public bool Update(MeshData shape, in Matrix4x4 placement)
+    {
+        if (ReferenceEquals(data, shape) && world.Equals(placement))
+        {
+            return false;
+        }
+
+        int vCount = shape.Positions.Length;
+        int iCount = shape.Indices.Length - shape.Indices.Length % 3;
+        if (Positions.Length < vCount)
+        {
+            Positions = new Vector3[vCount];
+            Normals = new Vector3[vCount];
+        }
+
+        if (Corners.Length < iCount)
+        {
+            Corners = new int[iCount];
+            Faces = new Vector4[iCount / 3];
+        }
+
+        var toGl = placement * Matrix4x4.CreateScale(1, 1, -1);
+        Matrix4x4.Invert(toGl, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // Front faces must reach the card counter-clockwise: turn them over unless the engine
+        // matrix mirrors as well, which cancels our own Z mirror (see GlSpace).
+        bool flip = toGl.GetDeterminant() < 0;
+        var positions = shape.Positions;
+        var normals = shape.Normals;
+        for (int i = 0; i < vCount; i++)
+        {
+            Positions[i] = Vector3.Transform(positions[i], toGl);
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            float len = n.Length();
+            Normals[i] = len > 1e-8f ? n / len : Vector3.UnitY;
+        }
+
+        var indices = shape.Indices;
+        for (int i = 0; i < iCount; i += 3)
+        {
+            int a = indices[i];
+            int b = indices[flip ? i + 2 : i + 1];
+            int c = indices[flip ? i + 1 : i + 2];
+            Corners[i] = a;
+            Corners[i + 1] = b;
+            Corners[i + 2] = c;
+            var p0 = Positions[a];
+            var normal = Vector3.Cross(Positions[b] - p0, Positions[c] - p0);
+            Faces[i / 3] = new Vector4(normal, normal.LengthSquared());
+        }
+
+        data = shape;
+        world = placement;
+        Placements++;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether triangle <paramref name="triangle"/> faces away from the eye by more than a hair,
+    /// exactly as <see cref="GeometryBatch.FacesAway"/> decides it from the placed corners.
+    /// </summary>
+    public bool FacesAway(Vector3 eye, int triangle)
+    {
+        var face = Faces[triangle];
+        var toEye = eye - Positions[Corners[triangle * 3]];
+        float d = Vector3.Dot(new Vector3(face.X, face.Y, face.Z), toEye);
+        return d < 0f && d * d > 1e-8f * face.W * toEye.LengthSquared();
+    }
+}
