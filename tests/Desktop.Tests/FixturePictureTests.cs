@@ -47,4 +47,23 @@ public class FixturePictureTests
             Assert.Fail($"{fixture}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
         }
     }
+
+    [SkippableFact]
+    public void Shapes_moved_switched_off_or_repainted_show_so_in_the_very_next_frame()
+    {
+        // The renderer keeps still shapes placed between frames: the frame right after the
+        // changes must be the picture of a scene built changed.
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        Picture Shot(string fixture)
+        {
+            string shot = tmp.File(fixture + ".png");
+            var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "3", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
+            Assert.True(run.ExitCode == 0, $"{fixture}: exit code {run.ExitCode}\n{run.All}");
+            return Picture.Load(shot);
+        }
+
+        var (share, _) = Picture.Compare(Shot("shapes-changed"), Shot("shapes-change"), GreySteps);
+        Assert.True(share < 0.001, $"{share:P2} of the pixels differ from the scene built changed");
+    }
 }
