@@ -21,7 +21,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int current;
     private Vector3 eye;
     private bool cullBackFaces;
-    private bool uploaded;
     // Corners of shapes that keep none of their own (effects, shadows), worked out as they come.
     private readonly PlacedShape scratch = new();
     private int[] remap = new int[256];
@@ -68,7 +67,6 @@ public sealed unsafe class GeometryBatch : IDisposable
         }
 
         current = 0;
-        uploaded = false;
         eye = cullFromEye ?? Vector3.Zero;
         cullBackFaces = cullFromEye is not null;
     }
@@ -196,19 +194,11 @@ public sealed unsafe class GeometryBatch : IDisposable
         return d < 0f && d * d > 1e-8f * normal.LengthSquared() * toEye.LengthSquared();
     }
 
-    /// <summary>
-    /// Sends what was gathered to the card, ahead of <see cref="Draw"/>: while the frame before is
-    /// still being drawn, so that a driver working on a thread of its own takes the drawing calls
-    /// without waiting for it.
-    /// </summary>
-    public void Upload()
+    /// <summary>Sends what was gathered to the card and draws it with <paramref name="material"/>.</summary>
+    public void Draw(Raylib_cs.Material material)
     {
-        if (uploaded)
-        {
-            return;
-        }
-
-        uploaded = true;
+        DrawCalls = 0;
+        Triangles = 0;
         foreach (var c in chunks)
         {
             if (c.Indices == 0)
@@ -224,23 +214,6 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.UpdateMeshBuffer(m, 3, m.Colors, v * 4, 0);
             Raylib.UpdateMeshBuffer(m, 4, m.Tangents, v * sizeof(Vector4), 0);
             Rlgl.UpdateVertexBufferElements(m.VboId[6], m.Indices, c.Indices * sizeof(ushort), 0);
-        }
-    }
-
-    /// <summary>Draws what was gathered with <paramref name="material"/>, sending it to the card first if <see cref="Upload"/> has not.</summary>
-    public void Draw(Raylib_cs.Material material)
-    {
-        Upload();
-        DrawCalls = 0;
-        Triangles = 0;
-        foreach (var c in chunks)
-        {
-            if (c.Indices == 0)
-            {
-                continue;
-            }
-
-            var m = c.Mesh;
             m.TriangleCount = c.Indices / 3;
             Triangles += m.TriangleCount;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);

@@ -401,12 +401,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount) : LightSpan.None;
             target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
-
-        batch.Upload();
-        foreach (var tb in texturedThisFrame)
-        {
-            tb.Batch.Upload();
-        }
     }
 
     /// <summary>This frame's batch for shapes wearing <paramref name="texture"/>.</summary>
