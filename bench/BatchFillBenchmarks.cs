@@ -7,9 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// Handing a mission's plain opaque shapes over to the batch, once they are gathered: each
-/// shape's corners that face the eye copied into the batch's buffers. Kept: the corners stay
-/// placed on the renderer between frames (what the game does); worked out: every shape is moved
-/// into place again, as every frame did before. Memory only, so no window is needed; the
+/// shape's corners that face the eye copied into the batch's buffers, the eye drifting a little
+/// from call to call. Kept: the corners and the triangles facing the eye stay on the renderer
+/// between frames (what the game does); not kept: every shape is moved into place and its
+/// triangles tested again, as every frame did before. Memory only, so no window is needed; the
 /// upload and the driver's share are in the executable's frame report.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,6 +21,7 @@ public class BatchFillBenchmarks
     private GeometryBatch? batch;
     private readonly PlacedShape placedEachTime = new();
     private Vector3 eyeGl;
+    private int call;
 
     [Params(3, 12)]
     public int Mission { get; set; } = 3;
@@ -47,7 +49,10 @@ public class BatchFillBenchmarks
     [Benchmark]
     public int Fill()
     {
-        batch!.Begin(eyeGl);
+        // The camera drifts as it does when following a soldier: about 3 units a second at 60 frames a second.
+        call++;
+        var drift = new Vector3(MathF.Sin(call * 0.01f), 0, MathF.Cos(call * 0.01f)) * 5f - new Vector3(0, 0, 5f);
+        batch!.Begin(eyeGl + drift);
         foreach (var item in list!.Batched)
         {
             var placed = Kept ? item.Placed! : placedEachTime;

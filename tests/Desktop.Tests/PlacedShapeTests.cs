@@ -58,4 +58,54 @@ public class PlacedShapeTests
             }
         }
     }
+
+    [Fact]
+    public void The_facing_triangles_kept_from_frame_to_frame_are_those_that_face_the_eye_now()
+    {
+        // A camera drifting round a box and a ball, now and then jumping, grazing the box's faces
+        // edge-on: each frame's kept answer must be the one worked out triangle by triangle.
+        var box = PrimitiveGeometry.Build(PrimitiveType.Cube, ShapeDetail.Full);
+        var shapes = new[] { (box, Matrix4x4.CreateScale(4, 2, 3) * Matrix4x4.CreateTranslation(1, 1, 6)), (Ball, Matrix4x4.CreateTranslation(-3, 0.5f, 2)) };
+        var rng = new Random(11);
+        foreach (var (shape, placement) in shapes)
+        {
+            var kept = new PlacedShape();
+            kept.Update(shape, placement);
+            var eye = new Vector3(0, 1.5f, -4);
+            for (int frame = 0; frame < 400; frame++)
+            {
+                eye = frame % 97 == 0
+                    ? new Vector3(rng.Next(-12, 12), rng.Next(-2, 6), rng.Next(-12, 12))
+                    : frame % 50 < 10 ? eye with { X = 3f + (frame % 10) * 1e-3f } // along the plane of the box's side
+                    : eye + new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.2f;
+                kept.Facing(eye);
+                var expected = new List<int>();
+                var slots = new Dictionary<int, int>();
+                for (int t = 0; t < shape.Indices.Length / 3; t++)
+                {
+                    if (kept.FacesAway(eye, t))
+                    {
+                        continue;
+                    }
+
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int corner = kept.Corners[t * 3 + k];
+                        if (!slots.TryGetValue(corner, out int slot))
+                        {
+                            slot = slots.Count;
+                            slots[corner] = slot;
+                        }
+
+                        expected.Add(slot);
+                    }
+                }
+
+                Assert.Equal(expected, kept.FacingTriangles.AsSpan(0, kept.FacingIndexCount).ToArray());
+                Assert.Equal(slots.OrderBy(p => p.Value).Select(p => p.Key), kept.FacingCorners.AsSpan(0, kept.FacingCornerCount).ToArray());
+            }
+
+            Assert.True(kept.FacingSorts < 400, $"the facing was sorted out {kept.FacingSorts} times in 400 frames: the kept answer never stood");
+        }
+    }
 }

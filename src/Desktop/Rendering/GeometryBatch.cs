@@ -23,7 +23,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     private bool cullBackFaces;
     // Corners of shapes that keep none of their own (effects, shadows), worked out as they come.
     private readonly PlacedShape scratch = new();
-    private int[] remap = new int[256];
 
     /// <param name="chunkVertices">Vertices per vertex buffer; small batches keep small buffers.</param>
     /// <param name="toCard">False keeps the buffers in memory only, for measuring the filling without a window.</param>
@@ -140,36 +139,24 @@ public sealed unsafe class GeometryBatch : IDisposable
         {
             // Only the corners of triangles that face the eye go in: a software renderer runs
             // the vertex shader over every corner it is handed, used or not.
-            if (remap.Length < vCount)
+            placed.Facing(eye);
+            var facing = placed.FacingCorners;
+            used = placed.FacingCornerCount;
+            for (int i = 0; i < used; i++)
             {
-                remap = new int[Math.Max(vCount, remap.Length * 2)];
+                int source = facing[i];
+                pos[i] = positions[source];
+                nor[i] = normals[source];
+                uv[i] = uvs[source];
+                col[i] = color;
+                tan[i] = tangent with { W = QuadCode(perQuad, source, lit, tangent.W) };
             }
 
-            remap.AsSpan(0, vCount).Fill(-1);
-            for (int t = 0; t < iCount / 3; t++)
+            var triangles = placed.FacingTriangles;
+            written = placed.FacingIndexCount;
+            for (int i = 0; i < written; i++)
             {
-                if (placed.FacesAway(eye, t))
-                {
-                    continue;
-                }
-
-                for (int k = 0; k < 3; k++)
-                {
-                    int source = corners[t * 3 + k];
-                    int slot = remap[source];
-                    if (slot < 0)
-                    {
-                        slot = used++;
-                        remap[source] = slot;
-                        pos[slot] = positions[source];
-                        nor[slot] = normals[source];
-                        uv[slot] = uvs[source];
-                        col[slot] = color;
-                        tan[slot] = tangent with { W = QuadCode(perQuad, source, lit, tangent.W) };
-                    }
-
-                    idx[written++] = (ushort)(slot + baseVertex);
-                }
+                idx[i] = (ushort)(triangles[i] + baseVertex);
             }
         }
 

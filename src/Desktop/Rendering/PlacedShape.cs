@@ -10,8 +10,16 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed class PlacedShape
 {
+    // Share of the eye's distance by which a triangle must face away to be left out (see GeometryBatch.FacesAway).
+    private const float Hair = 1e-4f;
+
     private MeshData? data;
     private Matrix4x4 world;
+    private int[] slotOf = Array.Empty<int>();
+    private Vector3 facingEye;
+
+    // How far the eye may move from facingEye before a triangle could turn to or from it; below 0 when unknown.
+    private float facingSlack = -1f;
 
     /// <summary>Corners in GL space.</summary>
     public Vector3[] Positions { get; private set; } = Array.Empty<Vector3>();
@@ -24,6 +32,19 @@ public sealed class PlacedShape
 
     /// <summary>Each triangle's unnormalised front normal and its squared length.</summary>
     public Vector4[] Faces { get; private set; } = Array.Empty<Vector4>();
+
+    /// <summary>The corners of the triangles that faced the eye when last asked (<see cref="Facing"/>): which corner each is.</summary>
+    public int[] FacingCorners { get; private set; } = Array.Empty<int>();
+
+    /// <summary>Those triangles, by their place in <see cref="FacingCorners"/>.</summary>
+    public int[] FacingTriangles { get; private set; } = Array.Empty<int>();
+
+    public int FacingCornerCount { get; private set; }
+
+    public int FacingIndexCount { get; private set; }
+
+    /// <summary>How many times the facing triangles were sorted out again.</summary>
+    public int FacingSorts { get; private set; }
 
     /// <summary>How many times the corners were worked out (a shape that stands still stays at one).</summary>
     public int Placements { get; private set; }
@@ -82,8 +103,78 @@ public sealed class PlacedShape
 
         data = shape;
         world = placement;
+        facingSlack = -1f;
         Placements++;
         return true;
+    }
+
+    /// <summary>
+    /// Sorts out the triangles that face <paramref name="eye"/>, exactly as testing each with
+    /// <see cref="FacesAway(Vector3, int)"/> would. While the eye stays well inside the room it
+    /// had last time (nearer to no triangle's plane than it was), no triangle can have turned, and
+    /// last time's answer stands: a still shape seen from a camera that drifts costs a copy.
+    /// </summary>
+    public void Facing(Vector3 eye)
+    {
+        int vCount = data?.Positions.Length ?? 0;
+        int iCount = (data?.Indices.Length ?? 0) / 3 * 3;
+        if (facingSlack >= 0f && Vector3.Distance(eye, facingEye) * (1f + Hair) < facingSlack * 0.5f)
+        {
+            return;
+        }
+
+        if (slotOf.Length < vCount)
+        {
+            slotOf = new int[vCount];
+            FacingCorners = new int[vCount];
+        }
+
+        if (FacingTriangles.Length < iCount)
+        {
+            FacingTriangles = new int[iCount];
+        }
+
+        slotOf.AsSpan(0, vCount).Fill(-1);
+        int used = 0, written = 0;
+        float slack = float.MaxValue;
+        for (int t = 0; t < iCount / 3; t++)
+        {
+            var face = Faces[t];
+            var toEye = eye - Positions[Corners[t * 3]];
+            float d = Vector3.Dot(new Vector3(face.X, face.Y, face.Z), toEye);
+            bool away = d < 0f && d * d > 1e-8f * face.W * toEye.LengthSquared();
+            if (face.W > 0f)
+            {
+                // Away means the eye is behind the plane by more than a hair of its distance: the
+                // answer can only change once the eye has moved as far as it is from that edge.
+                slack = MathF.Min(slack, MathF.Abs(d / MathF.Sqrt(face.W) + Hair * toEye.Length()));
+            }
+
+            if (away)
+            {
+                continue;
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                int source = Corners[t * 3 + k];
+                int slot = slotOf[source];
+                if (slot < 0)
+                {
+                    slot = used++;
+                    slotOf[source] = slot;
+                    FacingCorners[slot] = source;
+                }
+
+                FacingTriangles[written++] = slot;
+            }
+        }
+
+        FacingCornerCount = used;
+        FacingIndexCount = written;
+        facingEye = eye;
+        facingSlack = slack;
+        FacingSorts++;
     }
 
     /// <summary>
