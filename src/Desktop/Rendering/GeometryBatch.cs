@@ -109,55 +109,51 @@ public sealed unsafe class GeometryBatch : IDisposable
         var col = (Raylib_cs.Color*)mesh.Colors + chunk.Vertices;
         var tan = (Vector4*)mesh.Tangents + chunk.Vertices;
         ushort* idx = mesh.Indices + chunk.Indices;
-        var positions = placed.Positions;
-        var normals = placed.Normals;
-        var corners = placed.Corners;
-        var uvs = data.Uvs;
         int baseVertex = chunk.Vertices;
-        int written = 0;
-        int used = 0;
+        int written;
+        int used;
+        ReadOnlySpan<int> triangles;
+        ReadOnlySpan<int> sources;
         if (!cullBackFaces)
         {
-            for (int i = 0; i < vCount; i++)
-            {
-                pos[i] = positions[i];
-                nor[i] = normals[i];
-                uv[i] = uvs[i];
-                col[i] = color;
-                tan[i] = tangent with { W = QuadCode(perQuad, i, lit, tangent.W) };
-            }
-
-            for (int i = 0; i < iCount; i++)
-            {
-                idx[i] = (ushort)(corners[i] + baseVertex);
-            }
-
-            written = iCount;
             used = vCount;
+            written = iCount;
+            placed.Positions.AsSpan(0, used).CopyTo(new Span<Vector3>(pos, used));
+            placed.Normals.AsSpan(0, used).CopyTo(new Span<Vector3>(nor, used));
+            data.Uvs.AsSpan(0, used).CopyTo(new Span<Vector2>(uv, used));
+            triangles = placed.Corners.AsSpan(0, written);
+            sources = default;
         }
         else
         {
             // Only the corners of triangles that face the eye go in: a software renderer runs
             // the vertex shader over every corner it is handed, used or not.
             placed.Facing(eye);
-            var facing = placed.FacingCorners;
             used = placed.FacingCornerCount;
+            written = placed.FacingIndexCount;
+            placed.FacingPositions.AsSpan(0, used).CopyTo(new Span<Vector3>(pos, used));
+            placed.FacingNormals.AsSpan(0, used).CopyTo(new Span<Vector3>(nor, used));
+            placed.FacingUvs.AsSpan(0, used).CopyTo(new Span<Vector2>(uv, used));
+            triangles = placed.FacingTriangles.AsSpan(0, written);
+            sources = placed.FacingCorners.AsSpan(0, used);
+        }
+
+        new Span<Raylib_cs.Color>(col, used).Fill(color);
+        if (perQuad.IsEmpty || !lit)
+        {
+            new Span<Vector4>(tan, used).Fill(tangent);
+        }
+        else
+        {
             for (int i = 0; i < used; i++)
             {
-                int source = facing[i];
-                pos[i] = positions[source];
-                nor[i] = normals[source];
-                uv[i] = uvs[source];
-                col[i] = color;
-                tan[i] = tangent with { W = QuadCode(perQuad, source, lit, tangent.W) };
+                tan[i] = tangent with { W = QuadCode(perQuad, sources.IsEmpty ? i : sources[i], lit, tangent.W) };
             }
+        }
 
-            var triangles = placed.FacingTriangles;
-            written = placed.FacingIndexCount;
-            for (int i = 0; i < written; i++)
-            {
-                idx[i] = (ushort)(triangles[i] + baseVertex);
-            }
+        for (int i = 0; i < written; i++)
+        {
+            idx[i] = (ushort)(triangles[i] + baseVertex);
         }
 
         chunk.Vertices += used;

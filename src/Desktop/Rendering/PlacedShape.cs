@@ -41,6 +41,13 @@ public sealed class PlacedShape
 
     public int FacingCornerCount { get; private set; }
 
+    /// <summary>The facing corners' places, normals and picture points, in <see cref="FacingCorners"/> order, ready to copy.</summary>
+    public Vector3[] FacingPositions { get; private set; } = Array.Empty<Vector3>();
+
+    public Vector3[] FacingNormals { get; private set; } = Array.Empty<Vector3>();
+
+    public Vector2[] FacingUvs { get; private set; } = Array.Empty<Vector2>();
+
     public int FacingIndexCount { get; private set; }
 
     /// <summary>How many times the facing triangles were sorted out again.</summary>
@@ -127,6 +134,9 @@ public sealed class PlacedShape
         {
             slotOf = new int[vCount];
             FacingCorners = new int[vCount];
+            FacingPositions = new Vector3[vCount];
+            FacingNormals = new Vector3[vCount];
+            FacingUvs = new Vector2[vCount];
         }
 
         if (FacingTriangles.Length < iCount)
@@ -168,6 +178,15 @@ public sealed class PlacedShape
 
                 FacingTriangles[written++] = slot;
             }
+        }
+
+        var uvs = data!.Uvs;
+        for (int i = 0; i < used; i++)
+        {
+            int source = FacingCorners[i];
+            FacingPositions[i] = Positions[source];
+            FacingNormals[i] = Normals[source];
+            FacingUvs[i] = uvs[source];
         }
 
         FacingCornerCount = used;
