@@ -198,7 +198,7 @@ public static class Props
             band.Drum(new Vector3(0f, y, 0f), r * 1.02f, 0.5f, 16, ArtKit.Pitch(90f));
             var concrete = p.Body(Materials.Lit(Palette.ConcreteDark));
             var strap = p.Detail(Materials.Lit(Palette.MetalDark));
-            foreach (float z in new[] { s.Z * 0.3f, -s.Z * 0.3f })
+            foreach (float z in new[] { s.Z * 0.15f, -s.Z * 0.15f })
             {
                 concrete.Bevel(new Vector3(0f, s.Y * 0.16f, z), new Vector3(s.X * 0.8f, s.Y * 0.32f, 0.35f), 0.05f);
                 strap.Drum(new Vector3(0f, y, z), r * 1.015f, 0.08f, 16, ArtKit.Pitch(90f));
@@ -214,8 +214,8 @@ public static class Props
             }
 
             strap.Drum(new Vector3(0f, y + r, s.Z * 0.1f), 0.35f, 0.16f, 10);
-            strap.Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.5f + 0.15f), 0.08f, 0.4f, 8, ArtKit.Pitch(90f));
-            p.Detail(Materials.Lit(Palette.AmmoRed)).Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.5f + 0.38f), 0.14f, 0.05f, 8, ArtKit.Pitch(90f));
+            strap.Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.25f + 0.1f), 0.08f, 0.6f, 8, ArtKit.Pitch(90f));
+            p.Detail(Materials.Lit(Palette.AmmoRed)).Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.25f + 0.4f), 0.14f, 0.05f, 8, ArtKit.Pitch(90f));
         });
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), s);
         return root;
@@ -478,7 +478,7 @@ public static class Props
                     ((i + r) % 3 == 0 ? p.Detail(bagDark) : p.Body(bag)).Bevel(
                         new Vector3(((i + r) % 2) * 0.03f - 0.015f, rowH * (r + 0.5f), z),
                         new Vector3(0.55f, rowH * 1.08f, step * 1.02f),
-                        rowH * 0.4f,
+                        rowH * 0.3f,
                         Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt));
                 }
             }
