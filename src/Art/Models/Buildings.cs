@@ -34,25 +34,50 @@ public static class Buildings
         k.Box(ModelKit.Dark, "VentA", new Vector3(-w * 0.25f, h + 0.45f, 0f), new Vector3(1.0f, 0.5f, 1.0f));
         k.Box(ModelKit.Dark, "VentB", new Vector3(w * 0.05f, h + 0.35f, d * 0.2f), new Vector3(0.7f, 0.3f, 0.7f));
         k.Shape(ModelKit.Dark, "Pipe", PrimitiveType.Cylinder, new Vector3(-w * 0.5f - 0.12f, h * 0.5f, d * 0.2f), new Vector3(0.18f, h * 0.5f, 0.18f));
-        k.Detail("Door", PrimitiveType.Cube, new Vector3(-w * 0.2f, 1.1f, d * 0.5f + 0.03f), new Vector3(1.4f, 2.2f, 0.08f), Materials.Lit(Palette.MetalDark));
-        k.Detail("DoorStripe", PrimitiveType.Cube, new Vector3(-w * 0.2f, 2.3f, d * 0.5f + 0.04f), new Vector3(1.6f, 0.16f, 0.08f), Materials.Lit(Palette.HazardYellow));
-        var window = Windows(night);
-        for (int i = 0; i < 2; i++)
+        k.Pieces($"ammolab:{w:0.##}:{h:0.##}:{d:0.##}:{night}", p =>
         {
-            k.Detail("Window" + i, PrimitiveType.Cube, new Vector3(w * (0.1f + 0.22f * i), h * 0.62f, d * 0.5f + 0.03f), new Vector3(1.0f, 0.7f, 0.06f), window);
-            k.Detail("WindowSide" + i, PrimitiveType.Cube, new Vector3(w * 0.5f + 0.03f, h * 0.62f, d * (-0.2f + 0.4f * i)), new Vector3(0.06f, 0.7f, 1.0f), window);
-        }
+            var glass = Windows(night);
+            var frame = Materials.Lit(Palette.ConcreteDark * 1.2f);
+            var metal = Materials.Lit(Palette.MetalDark);
+            FacadeParts.Door(p, new Vector3(-w * 0.2f, 0f, d * 0.5f), Vector3.UnitZ, 1.4f, 2.2f, metal, Materials.Lit(Palette.HazardYellow), Materials.Lit(Palette.ConcreteDark));
+            for (int i = 0; i < 2; i++)
+            {
+                FacadeParts.Window(p, new Vector3(w * (0.1f + 0.22f * i), h * 0.62f, d * 0.5f), Vector3.UnitZ, 1.0f, 0.7f, glass, frame);
+                FacadeParts.Window(p, new Vector3(w * 0.5f, h * 0.62f, d * (-0.2f + 0.4f * i)), Vector3.UnitX, 1.0f, 0.7f, glass, frame);
+            }
 
+            // A roof edge that overhangs a little, with a drip under it; louvres on the vents; the stack's cap.
+            var edge = p.Detail(Materials.Lit(Palette.RoofTin * 0.8f));
+            edge.Box(new Vector3(0f, h - 0.02f, d * 0.5f + 0.19f), new Vector3(w + 0.4f, 0.06f, 0.04f));
+            edge.Box(new Vector3(0f, h - 0.02f, -d * 0.5f - 0.19f), new Vector3(w + 0.4f, 0.06f, 0.04f));
+            var grille = p.Detail(Materials.Lit(Palette.HazardBlack));
+            for (int i = 0; i < 4; i++)
+            {
+                grille.Box(new Vector3(-w * 0.25f - 0.36f + i * 0.24f, h + 0.45f, 0.505f), new Vector3(0.12f, 0.36f, 0.02f));
+            }
+
+            grille.Drum(new Vector3(w * 0.3f, h + 2.32f, -d * 0.25f), 0.3f, 0.08f, 10);
+            // Pipework from the stack down the wall, bollards by the barrels.
+            var pipe = p.Detail(metal);
+            pipe.Bar(new Vector3(-w * 0.5f - 0.12f, h, d * 0.2f), new Vector3(-w * 0.5f - 0.12f, h + 0.35f, d * 0.2f), 0.14f);
+            pipe.Bar(new Vector3(-w * 0.5f - 0.12f, h + 0.35f, d * 0.2f), new Vector3(-w * 0.25f, h + 0.35f, d * 0.2f), 0.12f);
+            p.Detail(Materials.Lit(Palette.HazardYellow)).Drum(new Vector3(w * 0.5f + 1.6f, 0.45f, d * 0.45f), 0.08f, 0.9f, 8);
+        });
         HazardSign(k, new Vector3(w * 0.1f - 1.2f, 2.1f, d * 0.5f + 0.05f), 0.9f, Facing.Front);
         HazardSign(k, new Vector3(-w * 0.5f - 0.05f, h * 0.6f, -d * 0.15f), 1.0f, Facing.Left);
-        var blue = Materials.Lit(Palette.BarrelBlue);
-        var red = Materials.Lit(Palette.BarrelRed);
-        for (int i = 0; i < 4; i++)
+        k.Pieces($"ammolab:barrels:{w:0.##}:{d:0.##}", p =>
         {
-            var at = new Vector3(w * 0.5f + 0.6f + (i % 2) * 0.7f, 0.45f, d * 0.35f - (i / 2) * 0.7f);
-            k.Detail("Barrel" + i, PrimitiveType.Cylinder, at, new Vector3(0.6f, 0.45f, 0.6f), i == 1 ? red : blue);
-            k.Detail("BarrelLid" + i, PrimitiveType.Cylinder, at + new Vector3(0f, 0.46f, 0f), new Vector3(0.62f, 0.015f, 0.62f), Materials.Lit(Palette.HazardYellow));
-        }
+            var blue = p.Detail(Materials.Lit(Palette.BarrelBlue));
+            var red = p.Detail(Materials.Lit(Palette.BarrelRed));
+            var lid = p.Detail(Materials.Lit(Palette.HazardYellow));
+            for (int i = 0; i < 4; i++)
+            {
+                var at = new Vector3(w * 0.5f + 0.6f + (i % 2) * 0.7f, 0.45f, d * 0.35f - (i / 2) * 0.7f);
+                (i == 1 ? red : blue).Drum(at, 0.3f, 0.9f, 12);
+                lid.Drum(at + new Vector3(0f, 0.46f, 0f), 0.31f, 0.03f, 12);
+                lid.Drum(at + new Vector3(0f, 0.1f, 0f), 0.31f, 0.04f, 12);
+            }
+        });
 
         // Gas bottles racked against the back wall.
         for (int i = 0; i < 3; i++)
@@ -72,15 +97,48 @@ public static class Buildings
         k.Box(ModelKit.Paint, "Walls", new Vector3(0f, h * 0.4f, 0f), new Vector3(w, h * 0.8f, d));
         k.Box(ModelKit.Dark, "Base", new Vector3(0f, 0.12f, 0f), new Vector3(w + 0.15f, 0.24f, d + 0.15f));
         k.Bind(ArtKit.Custom(k.Root, "Roof", MeshFactory.Wedge(), new Vector3(0f, h * 0.8f + h * 0.2f, 0f), new Vector3(w + 0.6f, h * 0.4f, d + 0.5f), k.SlotMaterial(ModelKit.Secondary)), ModelKit.Secondary);
-        k.Detail("Door", PrimitiveType.Cube, new Vector3(0f, 1.05f, d * 0.5f + 0.03f), new Vector3(1.2f, 2.1f, 0.06f), Materials.Lit(Palette.Door));
-        var window = Windows(night);
-        for (int i = 0; i < 3; i++)
+        k.Pieces($"armycamp:{w:0.##}:{h:0.##}:{d:0.##}:{night}", p =>
         {
-            float z = -d * 0.3f + i * d * 0.3f;
-            k.Detail("WindowL" + i, PrimitiveType.Cube, new Vector3(-w * 0.5f - 0.03f, h * 0.5f, z), new Vector3(0.06f, 0.7f, 0.9f), window);
-            k.Detail("WindowR" + i, PrimitiveType.Cube, new Vector3(w * 0.5f + 0.03f, h * 0.5f, z), new Vector3(0.06f, 0.7f, 0.9f), window);
-        }
+            var glass = Windows(night);
+            var frame = Materials.Lit(Palette.WindowFrame);
+            var wood = Materials.Lit(Palette.WoodDark);
+            FacadeParts.Door(p, new Vector3(0f, 0f, d * 0.5f), Vector3.UnitZ, 1.2f, 2.1f, Materials.Lit(Palette.Door), frame, Materials.Lit(Palette.ConcreteDark));
+            for (int i = 0; i < 3; i++)
+            {
+                float z = -d * 0.3f + i * d * 0.3f;
+                FacadeParts.Window(p, new Vector3(-w * 0.5f, h * 0.5f, z), -Vector3.UnitX, 0.9f, 0.7f, glass, frame);
+                FacadeParts.Window(p, new Vector3(w * 0.5f, h * 0.5f, z), Vector3.UnitX, 0.9f, 0.7f, glass, frame);
+            }
 
+            FacadeParts.Window(p, new Vector3(w * 0.3f, h * 0.5f, d * 0.5f), Vector3.UnitZ, 0.8f, 0.6f, glass, frame);
+            FacadeParts.Window(p, new Vector3(-w * 0.3f, h * 0.5f, d * 0.5f), Vector3.UnitZ, 0.8f, 0.6f, glass, frame);
+            // Ribs down the roof's slopes (the roof's ridge runs front to back), a ridge cap, barge boards.
+            float rise = h * 0.4f, roofW = w + 0.6f, roofD = d + 0.5f;
+            float slope = MathF.Atan2(rise, roofW * 0.5f);
+            float run = MathF.Sqrt(rise * rise + roofW * roofW * 0.25f);
+            var rib = p.Detail(Materials.Lit(Palette.RoofRust * 0.78f));
+            int ribs = (int)(roofD / 0.7f);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * slope);
+                var mid = new Vector3(side * roofW * 0.25f, h * 0.8f + rise * 0.5f, 0f) + Vector3.Transform(new Vector3(0f, 0.025f, 0f), tilt);
+                for (int i = 0; i < ribs; i++)
+                {
+                    rib.Box(mid + new Vector3(0f, 0f, -roofD * 0.5f + (i + 0.5f) * roofD / ribs), new Vector3(run, 0.04f, 0.05f), tilt);
+                }
+
+                p.Detail(wood).Box(new Vector3(side * roofW * 0.25f, h * 0.8f + rise * 0.5f, roofD * 0.5f + 0.03f) + Vector3.Transform(new Vector3(0f, -0.02f, 0f), tilt), new Vector3(run, 0.16f, 0.06f), tilt);
+            }
+
+            rib.Bevel(new Vector3(0f, h * 0.8f + rise + 0.03f, 0f), new Vector3(0.24f, 0.1f, roofD + 0.04f), 0.03f);
+            // Corner boards.
+            var trim = p.Detail(wood);
+            for (int i = 0; i < 4; i++)
+            {
+                float x = (i & 1) == 0 ? -w * 0.5f : w * 0.5f, z = (i & 2) == 0 ? -d * 0.5f : d * 0.5f;
+                trim.Box(new Vector3(x, h * 0.4f, z), new Vector3(0.16f, h * 0.8f, 0.16f));
+            }
+        });
         k.Box(ModelKit.Dark, "Porch", new Vector3(0f, h * 0.8f - 0.1f, d * 0.5f + 0.7f), new Vector3(2.4f, 0.1f, 1.4f));
         k.Box(ModelKit.Dark, "PostL", new Vector3(-1.1f, h * 0.4f, d * 0.5f + 1.3f), new Vector3(0.12f, h * 0.8f, 0.12f));
         k.Box(ModelKit.Dark, "PostR", new Vector3(1.1f, h * 0.4f, d * 0.5f + 1.3f), new Vector3(0.12f, h * 0.8f, 0.12f));
@@ -88,11 +146,17 @@ public static class Buildings
         k.Detail("FlagPole", PrimitiveType.Cylinder, new Vector3(w * 0.5f + 1.2f, 3f, d * 0.5f + 0.5f), new Vector3(0.08f, 3f, 0.08f), Materials.Lit(Palette.Chrome));
         k.Detail("Flag", PrimitiveType.Cube, new Vector3(w * 0.5f + 1.75f, 5.4f, d * 0.5f + 0.5f), new Vector3(1.0f, 0.65f, 0.03f), Materials.Lit(Palette.Flag));
         k.Detail("Mast", PrimitiveType.Cube, new Vector3(-w * 0.3f, h + 1.6f, -d * 0.3f), new Vector3(0.05f, 2.4f, 0.05f), Materials.Lit(Palette.MetalDark));
-        var bag = Materials.Lit(Palette.Sandbag);
-        for (int i = 0; i < 5; i++)
+        k.Pieces("armycamp:sandbags", p =>
         {
-            k.Detail("Sandbag" + i, PrimitiveType.Sphere, new Vector3(-2.4f + i * 0.55f + (i > 1 ? 2.0f : 0f), 0.16f, d * 0.5f + 1.9f), new Vector3(0.6f, 0.3f, 0.38f), bag);
-        }
+            var bag = p.Detail(Materials.Lit(Palette.Sandbag));
+            for (int i = 0; i < 5; i++)
+            {
+                bag.Bevel(new Vector3(-2.4f + i * 0.55f + (i > 1 ? 2.0f : 0f), 0.15f, 0f), new Vector3(0.58f, 0.3f, 0.38f), 0.09f, ArtKit.Yaw((i % 3 - 1) * 4f));
+            }
+
+            bag.Bevel(new Vector3(-2.1f, 0.43f, 0f), new Vector3(0.58f, 0.28f, 0.38f), 0.09f);
+            bag.Bevel(new Vector3(1.25f, 0.43f, 0f), new Vector3(0.58f, 0.28f, 0.38f), 0.09f);
+        }, ArtKit.Node(k.Root, "Sandbags", new Vector3(0f, 0f, d * 0.5f + 1.9f)));
 
         return k.Finish(new Vector3(0f, h * 0.5f, 0f), new Vector3(w + 0.3f, h, d + 0.3f));
     }
@@ -113,16 +177,40 @@ public static class Buildings
         k.Box(ModelKit.Paint, "Cap", new Vector3(0f, h - 0.3f, 0f), new Vector3(w + 0.6f, 0.6f, d * 0.6f));
         float span = 16f;
         k.Box(ModelKit.Secondary, "Deck", new Vector3(0f, h + 0.2f, 0f), new Vector3(w + 1.2f, 0.35f, span));
-        for (int i = 0; i < 2; i++)
+        k.Pieces($"bridgebase:{w:0.##}:{h:0.##}:{d:0.##}", p =>
         {
-            float x = (i == 0 ? -1f : 1f) * (w * 0.5f + 0.5f);
-            k.Box(ModelKit.Secondary, "Girder" + i, new Vector3(x, h - 0.2f, 0f), new Vector3(0.3f, 0.6f, span));
-            k.Box(ModelKit.Secondary, "Rail" + i, new Vector3(x, h + 0.9f, 0f), new Vector3(0.08f, 0.08f, span));
+            var steel = p.Body(k.SlotMaterial(ModelKit.Secondary));
+            var rail = p.Detail(k.SlotMaterial(ModelKit.Secondary));
+            for (int i = 0; i < 2; i++)
+            {
+                float x = (i == 0 ? -1f : 1f) * (w * 0.5f + 0.5f);
+                steel.Bevel(new Vector3(x, h - 0.2f, 0f), new Vector3(0.3f, 0.6f, span), 0.04f);
+                // A railing of posts and two rails, stiffeners down the girder.
+                rail.Box(new Vector3(x, h + 0.95f, 0f), new Vector3(0.08f, 0.08f, span));
+                rail.Box(new Vector3(x, h + 0.65f, 0f), new Vector3(0.05f, 0.05f, span));
+                for (int j = 0; j < 9; j++)
+                {
+                    float z = -span * 0.5f + 0.4f + j * (span - 0.8f) / 8f;
+                    rail.Box(new Vector3(x, h + 0.68f, z), new Vector3(0.07f, 0.62f, 0.07f));
+                    rail.Box(new Vector3(x + (i == 0 ? -0.16f : 0.16f), h - 0.2f, z), new Vector3(0.03f, 0.56f, 0.1f));
+                }
+            }
+
+            // Cross beams under the deck between the girders.
             for (int j = 0; j < 5; j++)
             {
-                k.Box(ModelKit.Secondary, $"Stanchion{i}{j}", new Vector3(x, h + 0.65f, -span * 0.4f + j * span * 0.2f), new Vector3(0.08f, 0.6f, 0.08f));
+                rail.Box(new Vector3(0f, h - 0.05f, -span * 0.4f + j * span * 0.2f), new Vector3(w + 0.9f, 0.25f, 0.18f));
             }
-        }
+
+            // The cap beam's bevelled edge and the pillars' collars where they meet the footing.
+            var dark = p.Detail(k.SlotMaterial(ModelKit.Dark));
+            for (int i = 0; i < 2; i++)
+            {
+                float x = (i == 0 ? -1f : 1f) * w * 0.28f;
+                dark.Drum(new Vector3(x, 0.75f, 0f), w * 0.15f, 0.3f, 16);
+                dark.Drum(new Vector3(x, h - 0.72f, 0f), w * 0.145f, 0.25f, 16);
+            }
+        });
 
         HazardSign(k, new Vector3(0f, h * 0.45f, d * 0.5f * 0.3f + 0.02f + w * 0.13f), 0.8f, Facing.Front);
         return k.Finish(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d * 0.6f));
