@@ -363,7 +363,6 @@ public static class Buildings
         {
             var canvas = Materials.Lit(Palette.TentCanvas);
             p.Body(canvas).Wedge(new Vector3(0f, s.Y * 0.5f, 0f), s);
-            p.Far(canvas).Wedge(new Vector3(0f, s.Y * 0.5f, 0f), s);
             // The door: a dark opening, the flap folded back beside it.
             p.Detail(Materials.Lit(Palette.WoodlandBlack)).Wedge(new Vector3(0f, s.Y * 0.3f, s.Z * 0.5f + 0.01f), new Vector3(s.X * 0.35f, s.Y * 0.6f, 0.02f));
             p.Detail(Materials.Lit(Palette.TentCanvas * 0.8f)).Box(new Vector3(s.X * 0.22f, s.Y * 0.3f, s.Z * 0.5f + 0.03f), new Vector3(s.X * 0.1f, s.Y * 0.55f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f));
@@ -463,7 +462,6 @@ public static class Buildings
 
             var roof = Materials.Lit(Palette.RoofRust);
             p.Body(roof).Wedge(new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.2f, 0.5f, s.Z * 1.2f));
-            p.Far(roof).Wedge(new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.2f, 0.5f, s.Z * 1.2f));
             p.Detail(dark).Box(new Vector3(0f, s.Y + 0.52f, 0f), new Vector3(0.12f, 0.08f, s.Z * 1.22f));
             // The ladder: two rails and rungs, leaning against the back.
             var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -8f * MathUtil.Deg2Rad);

@@ -18,15 +18,13 @@ public static class FacadeParts
     {
         var q = Facing(outward);
         Vector3 At(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), q);
+        // The frame is one board behind the glass, showing round its edge: a third of the triangles of four battens.
         var f = p.Detail(frame);
         const float t = 0.07f;
-        f.Box(At(0f, height * 0.5f + t * 0.5f, 0.03f), new Vector3(width + 2f * t, t, 0.06f), q);
-        f.Box(At(0f, -height * 0.5f - t * 0.5f, 0.03f), new Vector3(width + 2f * t, t, 0.06f), q);
-        f.Box(At(width * 0.5f + t * 0.5f, 0f, 0.03f), new Vector3(t, height, 0.06f), q);
-        f.Box(At(-width * 0.5f - t * 0.5f, 0f, 0.03f), new Vector3(t, height, 0.06f), q);
-        f.Box(At(0f, 0f, 0.025f), new Vector3(0.04f, height, 0.03f), q);
+        f.Box(At(0f, 0f, 0.02f), new Vector3(width + 2f * t, height + 2f * t, 0.04f), q);
+        f.Box(At(0f, 0f, 0.05f), new Vector3(0.04f, height, 0.03f), q);
         f.Box(At(0f, -height * 0.5f - t - 0.03f, 0.07f), new Vector3(width + 0.3f, 0.06f, 0.14f), q);
-        p.Detail(glass).Box(At(0f, 0f, 0.01f), new Vector3(width, height, 0.02f), q);
+        p.Detail(glass).Box(At(0f, 0f, 0.045f), new Vector3(width, height, 0.02f), q);
     }
 
     /// <summary>A door on the wall face at <paramref name="at"/> (its foot): frame, leaf with two panels, handle and a step.</summary>
@@ -52,11 +50,10 @@ public static class FacadeParts
     /// walls as eaves, ribs down each slope, a ridge cap and fascia boards under the eaves.
     /// <paramref name="baseCentre"/> is the middle of the roof's foot.
     /// </summary>
-    public static void PitchedRoof(ModelParts p, Vector3 baseCentre, float length, float depth, float rise, Material sheet, Material rib, Material fascia, float ribSpacing = 0.7f)
+    public static void PitchedRoof(ModelParts p, Vector3 baseCentre, float length, float depth, float rise, Material sheet, Material rib, Material fascia, float ribSpacing = 1.0f)
     {
         var along = ArtKit.Yaw(90f);
         p.Body(sheet).Wedge(baseCentre + new Vector3(0f, rise * 0.5f, 0f), new Vector3(depth, rise, length), along);
-        p.Far(sheet).Wedge(baseCentre + new Vector3(0f, rise * 0.5f, 0f), new Vector3(depth, rise, length), along);
         float slope = MathF.Atan2(rise, depth * 0.5f);
         float run = MathF.Sqrt(rise * rise + depth * depth * 0.25f);
         var r = p.Detail(rib);

@@ -109,19 +109,18 @@ public static class Props
         var frame = p.Detail(Materials.Lit(ammo ? Palette.ArmyGreen : Palette.WoodDark));
         float h = s * 0.5f, t = s * 0.11f;
         planks.Box(new Vector3(0f, h, 0f), new Vector3(s * 0.96f, s * 0.96f, s * 0.96f));
-        p.Far(Materials.Lit(ammo ? Palette.ArmyGreenDark : Palette.Wood)).Box(new Vector3(0f, h, 0f), new Vector3(s, s, s));
         for (int i = 0; i < 4; i++)
         {
             float x = (i & 1) == 0 ? -h + t * 0.5f : h - t * 0.5f, z = (i & 2) == 0 ? -h + t * 0.5f : h - t * 0.5f;
-            frame.Bevel(new Vector3(x, h, z), new Vector3(t, s, t), t * 0.2f);
+            frame.Box(new Vector3(x, h, z), new Vector3(t, s, t));
         }
 
         foreach (float y in new[] { t * 0.5f, s - t * 0.5f })
         {
-            frame.Bevel(new Vector3(0f, y, h - t * 0.45f), new Vector3(s - t, t, t), t * 0.2f);
-            frame.Bevel(new Vector3(0f, y, -h + t * 0.45f), new Vector3(s - t, t, t), t * 0.2f);
-            frame.Bevel(new Vector3(h - t * 0.45f, y, 0f), new Vector3(t, t, s - t), t * 0.2f);
-            frame.Bevel(new Vector3(-h + t * 0.45f, y, 0f), new Vector3(t, t, s - t), t * 0.2f);
+            frame.Box(new Vector3(0f, y, h - t * 0.45f), new Vector3(s - t, t, t));
+            frame.Box(new Vector3(0f, y, -h + t * 0.45f), new Vector3(s - t, t, t));
+            frame.Box(new Vector3(h - t * 0.45f, y, 0f), new Vector3(t, t, s - t));
+            frame.Box(new Vector3(-h + t * 0.45f, y, 0f), new Vector3(t, t, s - t));
         }
 
         // A brace corner to corner across the front and the back.
@@ -163,12 +162,12 @@ public static class Props
             1 => Palette.BarrelRed,
             _ => Palette.BarrelBlue,
         });
-        p.Body(paint).Drum(new Vector3(0f, 0.45f, 0f), 0.29f, 0.88f, 12);
+        p.Body(paint).Drum(new Vector3(0f, 0.45f, 0f), 0.29f, 0.88f, 10);
         p.Far(paint).Drum(new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f, 6);
         var rim = p.Detail(Materials.Lit(paint.Color * 0.7f));
-        rim.Drum(new Vector3(0f, 0.3f, 0f), 0.305f, 0.035f, 12);
-        rim.Drum(new Vector3(0f, 0.6f, 0f), 0.305f, 0.035f, 12);
-        rim.Drum(new Vector3(0f, 0.885f, 0f), 0.3f, 0.03f, 12);
+        rim.Drum(new Vector3(0f, 0.3f, 0f), 0.305f, 0.035f, 10);
+        rim.Drum(new Vector3(0f, 0.6f, 0f), 0.305f, 0.035f, 10);
+        rim.Drum(new Vector3(0f, 0.885f, 0f), 0.3f, 0.03f, 10);
         p.Detail(Materials.Lit(Palette.MetalDark)).Drum(new Vector3(0.14f, 0.895f, 0.05f), 0.035f, 0.02f, 6);
     }
 
@@ -237,7 +236,6 @@ public static class Props
             var paint = Materials.Lit(colour);
             var shade = Materials.Lit(colour * 0.72f);
             p.Body(paint).Box(new Vector3(0f, s.Y * 0.5f, 0f), s - new Vector3(0.1f, 0.1f, 0.1f));
-            p.Far(paint).Box(new Vector3(0f, s.Y * 0.5f, 0f), s);
             var frame = p.Detail(shade);
             // Corner posts and the rails between them.
             for (int i = 0; i < 4; i++)
@@ -434,6 +432,7 @@ public static class Props
             {
                 float z = -length * 0.5f + i * length / (posts - 1);
                 post.Drum(new Vector3(0f, height * 0.5f, z), 0.045f, height, 6);
+                p.Far(Materials.Lit(Palette.MetalDark)).Box(new Vector3(0f, height * 0.5f, z), new Vector3(0.08f, height, 0.08f));
                 // The barbed-wire arm, leaning out at the top.
                 post.Bar(new Vector3(0f, height - 0.02f, z), new Vector3(0.16f, height + 0.2f, z), 0.035f);
             }
@@ -457,36 +456,48 @@ public static class Props
     public static GameObject Sandbags(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 0.9f)
     {
         var root = Along(parent, name, from, to, out float length);
-        SharedModel.Add(root, $"sandbags:{length:0.##}:{height:0.##}", p =>
+        // Built in lengths of about three metres, each a shape of its own: lengths far from the eye
+        // then fall back to a plain block while the near ones keep their bags, and lines of equal
+        // lengths share their shapes.
+        int chunks = Math.Max(1, (int)MathF.Ceiling(length / 3f));
+        float chunk = length / chunks;
+        for (int c = 0; c < chunks; c++)
         {
-            var bag = Materials.Lit(Palette.Sandbag);
-            var bagDark = Materials.Lit(Palette.Sandbag * 0.86f);
-            // Longer lines get longer bags so a camp's worth stays cheap.
-            int n = Math.Clamp((int)(length / 0.62f), 1, 24);
-            float step = length / n;
-            int rows = Math.Clamp((int)MathF.Round(height / 0.3f), 1, 4);
-            float rowH = height / rows;
-            for (int r = 0; r < rows; r++)
-            {
-                float shift = (r % 2) * step * 0.5f;
-                int count = r % 2 == 0 ? n : n - 1;
-                for (int i = 0; i < count; i++)
-                {
-                    float z = -length * 0.5f + step * (i + 0.5f) + shift;
-                    // Bags sag a little and lie not quite square: no two rows read as one block.
-                    float tilt = ((i * 7 + r * 3) % 5 - 2) * 0.025f;
-                    ((i + r) % 3 == 0 ? p.Detail(bagDark) : p.Body(bag)).Bevel(
-                        new Vector3(((i + r) % 2) * 0.03f - 0.015f, rowH * (r + 0.5f), z),
-                        new Vector3(0.55f, rowH * 1.08f, step * 1.02f),
-                        rowH * 0.3f,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt));
-                }
-            }
+            var piece = ArtKit.Node(root, "Bags" + c, new Vector3(0f, 0f, -length * 0.5f + (c + 0.5f) * chunk));
+            SharedModel.Add(piece, $"sandbags:{chunk:0.##}:{height:0.##}", p => SandbagParts(p, chunk, height));
+        }
 
-            p.Far(bag).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.55f, height, length));
-        });
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.6f, height, length));
         return root;
+    }
+
+    private static void SandbagParts(ModelParts p, float length, float height)
+    {
+        var bag = Materials.Lit(Palette.Sandbag);
+        var bagDark = Materials.Lit(Palette.Sandbag * 0.86f);
+        int n = Math.Max(1, (int)(length / 0.62f));
+        float step = length / n;
+        int rows = Math.Clamp((int)MathF.Round(height / 0.3f), 1, 4);
+        float rowH = height / rows;
+        for (int r = 0; r < rows; r++)
+        {
+            // Odd rows sit half a bag along, over the joints (their last bag would stick out of the length).
+            float shift = (r % 2) * step * 0.5f;
+            int count = r % 2 == 0 ? n : n - 1;
+            for (int i = 0; i < count; i++)
+            {
+                float z = -length * 0.5f + step * (i + 0.5f) + shift;
+                // Bags sag a little and lie not quite square: no two rows read as one block.
+                float tilt = ((i * 7 + r * 3) % 5 - 2) * 0.025f;
+                ((i + r) % 3 == 0 ? p.Detail(bagDark) : p.Body(bag)).Bevel(
+                    new Vector3(((i + r) % 2) * 0.03f - 0.015f, rowH * (r + 0.5f), z),
+                    new Vector3(0.55f, rowH * 1.08f, step * 1.02f),
+                    rowH * 0.3f,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt));
+            }
+        }
+
+        p.Far(bag).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.55f, height, length));
     }
 
     /// <summary>A road: asphalt with a dashed centre line, or a dirt track.</summary>

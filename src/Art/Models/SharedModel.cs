@@ -34,7 +34,8 @@ public static class SharedModel
                 continue;
             }
 
-            var coarse = l.IsDetail ? MeshBuilder.Speck : l.Far is { TriangleCount: > 0 } far ? far.Finish(key + " far") : null;
+            // A far version only where it is plainer than the shape itself.
+            var coarse = l.IsDetail ? MeshBuilder.Speck : l.Far is { TriangleCount: > 0 } far && far.TriangleCount < l.Full.TriangleCount ? far.Finish(key + " far") : null;
             pieces.Add(new Piece(l.Material, l.Full.Finish(key, coarse), l.IsDetail));
         }
 

@@ -76,7 +76,7 @@ public static class Vehicles
             for (int i = 0; i < 4; i++)
             {
                 float x = (i & 1) == 0 ? -0.86f : 0.86f, z = i < 2 ? 1.15f : -1.1f;
-                Tread(metal, new Vector3(x, 0.38f, z), 0.76f, 0.3f, 10);
+                Tread(metal, new Vector3(x, 0.38f, z), 0.76f, 0.3f, 8);
             }
 
             TailLamps(p, new Vector3(0.7f, 0.85f, -1.76f), 0.12f);
@@ -175,8 +175,8 @@ public static class Vehicles
             // Tread on every tyre; tail lamps on the tailboard.
             foreach (float z in new[] { 2.6f, -1.6f, -2.6f })
             {
-                Tread(metal, new Vector3(-1.02f, 0.5f, z), 1.0f, 0.36f, 12);
-                Tread(metal, new Vector3(1.02f, 0.5f, z), 1.0f, 0.36f, 12);
+                Tread(metal, new Vector3(-1.02f, 0.5f, z), 1.0f, 0.36f, 8);
+                Tread(metal, new Vector3(1.02f, 0.5f, z), 1.0f, 0.36f, 8);
             }
 
             TailLamps(p, new Vector3(1.0f, 1.0f, -3.14f), 0.14f);
@@ -204,26 +204,24 @@ public static class Vehicles
             var paint = k.SlotMaterial(ModelKit.Paint);
             var second = k.SlotMaterial(ModelKit.Secondary);
             var track = k.SlotMaterial(ModelKit.Dark);
-            var wheels = p.Body(second);
+            var wheels = p.Detail(second);
             var links = p.Detail(track);
             for (int sd = -1; sd <= 1; sd += 2)
             {
-                float x = sd * 1.38f;
-                // Six road wheels with hubs, the drive sprocket at the back and the idler at the front.
+                // Six road wheels on the outside of the track, each with a dark hub; the drive sprocket
+                // at the back and the idler at the front; cleats along the ground run.
+                float x = sd * 1.74f;
                 for (int i = 0; i < 6; i++)
                 {
-                    wheels.Drum(new Vector3(x * 1.13f, 0.42f, -2.5f + i * 1.0f), 0.36f, 0.1f, 12, ArtKit.Roll(90f));
-                    links.Drum(new Vector3(x * 1.17f, 0.42f, -2.5f + i * 1.0f), 0.12f, 0.06f, 8, ArtKit.Roll(90f));
+                    wheels.Drum(new Vector3(x, 0.42f, -2.5f + i * 1.0f), 0.36f, 0.08f, 10, ArtKit.Roll(90f));
+                    links.Drum(new Vector3(x * 1.02f, 0.42f, -2.5f + i * 1.0f), 0.1f, 0.06f, 6, ArtKit.Roll(90f));
                 }
 
-                wheels.Drum(new Vector3(x * 1.13f, 0.75f, -3.15f), 0.3f, 0.12f, 10, ArtKit.Roll(90f));
-                wheels.Drum(new Vector3(x * 1.13f, 0.75f, 3.15f), 0.28f, 0.12f, 10, ArtKit.Roll(90f));
-                // Track shoes: cleats across the top run and the ground run, and round the ends.
-                for (int i = 0; i < 16; i++)
+                wheels.Drum(new Vector3(x, 0.75f, -3.15f), 0.3f, 0.08f, 10, ArtKit.Roll(90f));
+                wheels.Drum(new Vector3(x, 0.75f, 3.15f), 0.28f, 0.08f, 10, ArtKit.Roll(90f));
+                for (int i = 0; i < 12; i++)
                 {
-                    float z = -3.2f + i * 0.43f;
-                    links.Box(new Vector3(x, 1.06f, z), new Vector3(0.7f, 0.05f, 0.12f));
-                    links.Box(new Vector3(x, 0.03f, z), new Vector3(0.7f, 0.06f, 0.12f));
+                    links.Box(new Vector3(sd * 1.38f, 0.04f, -3.0f + i * 0.545f), new Vector3(0.7f, 0.08f, 0.14f));
                 }
             }
 
