@@ -497,7 +497,11 @@ public static class Props
             }
         }
 
-        p.Far(bag).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.55f, height, length));
+        // Far away each row is one long rounded bag: it still reads as rows of bags, at a fraction of the triangles.
+        for (int r = 0; r < rows; r++)
+        {
+            p.Far(bag).Bevel(new Vector3(0f, rowH * (r + 0.5f), 0f), new Vector3(0.55f, rowH * 1.08f, length), rowH * 0.3f);
+        }
     }
 
     /// <summary>A road: asphalt with a dashed centre line, or a dirt track.</summary>

@@ -106,8 +106,8 @@ public static class ArtPreviewScene
         if (view == "people")
         {
             People(Vector3.Zero);
-            eye = new Vector3(0f, 1.7f, 7.5f);
-            target = new Vector3(0f, 1.0f, 0f);
+            eye = new Vector3(0f, 1.6f, 4.4f);
+            target = new Vector3(0f, 0.85f, -1f);
         }
 
         if (all || view == "effects")
@@ -262,15 +262,16 @@ public static class ArtPreviewScene
         var row = ArtKit.Node(null, "People", at);
         for (int k = 0; k < SoldierFigures.Count; k++)
         {
-            SoldierFigures.CreateDisplay(row, k, new Vector3(-4.6f + k * 0.95f, 0f, 0f), 0f);
+            SoldierFigures.CreateDisplay(row, k, new Vector3(1.8f - k * 0.9f, 0f, 0f), 0f);
         }
 
-        EnemyFigures.Create(row, "Enemy0", new Vector3(0.4f, 0f, 0f), 0f, 0, sightRange: 0f);
-        EnemyFigures.Create(row, "Enemy1", new Vector3(1.35f, 0f, 0f), 0f, 1, sightRange: 0f);
+        // Behind them the enemy and the civilians.
+        EnemyFigures.Create(row, "Enemy0", new Vector3(2.5f, 0f, -2.2f), 0f, 0, sightRange: 0f);
+        EnemyFigures.Create(row, "Enemy1", new Vector3(1.5f, 0f, -2.2f), 0f, 1, sightRange: 0f);
         CivilianKind[] kinds = { CivilianKind.Worker, CivilianKind.Scientist, CivilianKind.Villager, CivilianKind.OffDutySoldier };
         for (int i = 0; i < kinds.Length; i++)
         {
-            CivilianFigures.Create(row, "Civilian" + i, new Vector3(2.3f + i * 0.95f, 0f, 0f), 0f, kinds[i]);
+            CivilianFigures.Create(row, "Civilian" + i, new Vector3(0.5f - i * 1.0f, 0f, -2.2f), 0f, kinds[i]);
         }
     }
 
