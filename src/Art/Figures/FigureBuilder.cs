@@ -133,11 +133,8 @@ public static class FigureBuilder
 
             var elbow = ArtKit.Node(shoulder, "Elbow" + tag, new Vector3(0f, -UpperArm, 0f));
             parts.Add(ArtKit.Shape(elbow, "Forearm" + tag, PrimitiveType.Capsule, new Vector3(0f, -Forearm * 0.42f, 0f), new Vector3(0.095f, Forearm * 0.52f, 0.095f), look.Shirt, castShadows: false));
-            // A hand: a flattened palm with the fingers closed, and a thumb on the inside, so it reads as a hand gripping, not a ball.
-            var skin = look.Gloves ?? look.Skin;
-            var hand = ArtKit.Rounded(elbow, "Hand" + tag, new Vector3(0f, -Forearm - 0.03f, 0.005f), new Vector3(0.065f, 0.11f, 0.09f), skin, roundness: 2.8f);
-            parts.Add(hand);
-            parts.Add(ArtKit.Rounded(elbow, "Thumb" + tag, new Vector3(-side * 0.028f, -Forearm - 0.01f, 0.045f), new Vector3(0.032f, 0.06f, 0.034f), skin, ArtKit.Roll(side * 25f), roundness: 2.4f));
+            // A hand: a flattened palm with the fingers closed round the grip, so it reads as a hand, not a ball.
+            parts.Add(ArtKit.Rounded(elbow, "Hand" + tag, new Vector3(0f, -Forearm - 0.03f, 0.005f), new Vector3(0.065f, 0.11f, 0.09f), look.Gloves ?? look.Skin, roundness: 2.8f));
             shoulders[s] = shoulder.Transform;
             elbows[s] = elbow.Transform;
         }
@@ -157,8 +154,6 @@ public static class FigureBuilder
             parts.Add(ArtKit.Shape(knee, "Shin" + tag, PrimitiveType.Capsule, new Vector3(0f, -ShinLength * 0.48f, 0f), new Vector3(0.125f, ShinLength * 0.56f, 0.13f), look.Trousers, castShadows: false));
             var ankle = ArtKit.Node(knee, "Ankle" + tag, new Vector3(0f, -ShinLength, 0f));
             parts.Add(ArtKit.Rounded(ankle, "Boot" + tag, new Vector3(0f, -AnkleHeight * 0.45f, 0.045f), new Vector3(0.125f, 0.12f, 0.28f), look.Boots, castShadows: true, roundness: 3.2f));
-            // A thick sole with a heel under the boot: the foot reads as a boot even in a dark uniform.
-            parts.Add(ArtKit.Rounded(ankle, "Sole" + tag, new Vector3(0f, -AnkleHeight * 0.45f - 0.052f, 0.04f), new Vector3(0.135f, 0.025f, 0.29f), Materials.Lit(Palette.Tyre), roundness: 5f));
             thighs[s] = thigh.Transform;
             knees[s] = knee.Transform;
             ankles[s] = ankle.Transform;

@@ -329,13 +329,21 @@ public static class Props
     /// <summary>A street lamp; at night its head glows and lights the ground around it.</summary>
     public static GameObject LampPost(GameObject? parent, string name, Vector3 position, float yawDegrees, bool night, float height = 4.5f)
     {
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var pole = Materials.Lit(Palette.MetalDark);
-        ArtKit.Shape(root, "Pole", PrimitiveType.Cylinder, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height * 0.5f, 0.14f), pole);
-        ArtKit.Box(root, "Arm", new Vector3(0f, height - 0.05f, 0.45f), new Vector3(0.08f, 0.08f, 0.9f), pole, castShadows: false);
-        ArtKit.Box(root, "Head", new Vector3(0f, height - 0.12f, 0.85f), new Vector3(0.36f, 0.12f, 0.5f), pole, castShadows: false);
         var glass = night ? Materials.Glow(Palette.LampGlow, Palette.LampGlow * 1.2f) : Materials.Lit(Palette.LampGlow * 0.7f);
-        ArtKit.Box(root, "Glass", new Vector3(0f, height - 0.2f, 0.85f), new Vector3(0.3f, 0.04f, 0.42f), glass, castShadows: false);
+        var root = SharedModel.Place(parent, name, position, yawDegrees, $"lamp:{height:0.##}:{night}", p =>
+        {
+            // A tapering pole on a concrete foot, a bracket under the arm, a hooded head over the glass.
+            var pole = Materials.Lit(Palette.MetalDark);
+            var metal = p.Body(pole);
+            metal.Drum(new Vector3(0f, height * 0.5f, 0f), 0.07f, height, 8);
+            metal.Drum(new Vector3(0f, 0.6f, 0f), 0.1f, 1.2f, 8);
+            metal.Box(new Vector3(0f, height - 0.05f, 0.45f), new Vector3(0.08f, 0.08f, 0.9f));
+            metal.Bar(new Vector3(0f, height - 0.6f, 0.02f), new Vector3(0f, height - 0.08f, 0.55f), 0.05f);
+            metal.Bevel(new Vector3(0f, height - 0.1f, 0.85f), new Vector3(0.38f, 0.14f, 0.52f), 0.04f);
+            p.Far(pole).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height, 0.14f));
+            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.4f), 0.04f);
+            p.Detail(glass).Box(new Vector3(0f, height - 0.19f, 0.85f), new Vector3(0.3f, 0.04f, 0.42f));
+        });
         if (night)
         {
             var lightNode = ArtKit.Node(root, "Light", new Vector3(0f, height - 0.4f, 0.85f));
@@ -535,18 +543,41 @@ public static class Props
         return root;
     }
 
-    /// <summary>A road bridge: a deck just above the ground between railings, on piers.</summary>
+    /// <summary>A road bridge: a deck just above the ground between kerbs, railings on posts, and piers under the deck.</summary>
     public static GameObject Bridge(GameObject? parent, string name, Vector3 from, Vector3 to, float width = 5f)
     {
         var root = Along(parent, name, from, to, out float length);
-        ArtKit.Box(root, "Deck", new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.18f, length), Materials.Lit(Palette.Concrete), castShadows: false);
-        var rail = Materials.Lit(Palette.Steel);
+        SharedModel.Add(root, $"roadbridge:{length:0.##}:{width:0.##}", p =>
+        {
+            var concrete = Materials.Lit(Palette.Concrete);
+            var dark = Materials.Lit(Palette.ConcreteDark);
+            p.Body(concrete).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.18f, length), 0.04f);
+            var kerb = p.Body(dark);
+            var steel = p.Detail(Materials.Lit(Palette.Steel));
+            int posts = Math.Max(2, (int)(length / 2f) + 1);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                kerb.Bevel(new Vector3(side * width * 0.5f, 0.3f, 0f), new Vector3(0.25f, 0.4f, length), 0.04f);
+                steel.Box(new Vector3(side * width * 0.5f, 0.9f, 0f), new Vector3(0.1f, 0.1f, length));
+                steel.Box(new Vector3(side * width * 0.5f, 0.65f, 0f), new Vector3(0.05f, 0.05f, length));
+                for (int i = 0; i < posts; i++)
+                {
+                    float z = -length * 0.5f + 0.1f + i * (length - 0.2f) / (posts - 1);
+                    steel.Box(new Vector3(side * width * 0.5f, 0.7f, z), new Vector3(0.08f, 0.4f, 0.08f));
+                }
+            }
+
+            // Drainage slots along the kerbs, and the joints across the deck.
+            var joint = p.Detail(Materials.Lit(Palette.ConcreteDark * 0.7f));
+            int joints = Math.Max(1, (int)(length / 6f));
+            for (int i = 1; i <= joints; i++)
+            {
+                joint.Box(new Vector3(0f, 0.195f, -length * 0.5f + i * length / (joints + 1)), new Vector3(width - 0.3f, 0.01f, 0.08f));
+            }
+        });
         foreach (float side in new[] { -1f, 1f })
         {
-            ArtKit.Box(root, "Rail" + side, new Vector3(side * width * 0.5f, 0.9f, 0f), new Vector3(0.1f, 0.1f, length), rail, castShadows: false);
-            ArtKit.Box(root, "Curb" + side, new Vector3(side * width * 0.5f, 0.3f, 0f), new Vector3(0.25f, 0.4f, length), Materials.Lit(Palette.ConcreteDark));
-            var solid = ArtKit.Solid(root, new Vector3(side * width * 0.5f, 0.6f, 0f), new Vector3(0.25f, 1.2f, length));
-            _ = solid;
+            ArtKit.Solid(root, new Vector3(side * width * 0.5f, 0.6f, 0f), new Vector3(0.25f, 1.2f, length));
         }
 
         return root;
