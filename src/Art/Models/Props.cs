@@ -333,6 +333,8 @@ public static class Props
         var root = SharedModel.Place(parent, name, position, yawDegrees, $"lamp:{height:0.##}:{night}", p =>
         {
             // A tapering pole on a concrete foot, a bracket under the arm, a hooded head over the glass.
+            // The foot first: the first shape casts the model's contact shadow, and it should be the foot's, not the arm's.
+            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.4f), 0.04f);
             var pole = Materials.Lit(Palette.MetalDark);
             var metal = p.Body(pole);
             metal.Drum(new Vector3(0f, height * 0.5f, 0f), 0.07f, height, 8);
@@ -341,7 +343,6 @@ public static class Props
             metal.Bar(new Vector3(0f, height - 0.6f, 0.02f), new Vector3(0f, height - 0.08f, 0.55f), 0.05f);
             metal.Bevel(new Vector3(0f, height - 0.1f, 0.85f), new Vector3(0.38f, 0.14f, 0.52f), 0.04f);
             p.Far(pole).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height, 0.14f));
-            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.4f), 0.04f);
             p.Detail(glass).Box(new Vector3(0f, height - 0.19f, 0.85f), new Vector3(0.3f, 0.04f, 0.42f));
         });
         if (night)
