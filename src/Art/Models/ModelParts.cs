@@ -59,21 +59,9 @@ public sealed class ModelParts
         return layer;
     }
 
-    public sealed class Layer
+    /// <summary>The parts in one material: the full shape and, for a body, its far version.</summary>
+    public sealed record Layer(Material Material, bool IsDetail, MeshBuilder Full)
     {
-        public Layer(Material material, bool isDetail, MeshBuilder full)
-        {
-            Material = material;
-            IsDetail = isDetail;
-            Full = full;
-        }
-
-        public Material Material { get; }
-
-        public bool IsDetail { get; }
-
-        public MeshBuilder Full { get; }
-
         public MeshBuilder? Far { get; set; }
     }
 }
