@@ -66,7 +66,9 @@ public static class SharedModel
         bool shadow = true;
         for (int i = 0; i < pieces.Length; i++)
         {
-            var r = i == 0 ? root.AddComponent<MeshRenderer>() : ArtKit.Node(root, pieces[i].IsDetail ? "Detail" : "Part", Vector3.Zero).AddComponent<MeshRenderer>();
+            // The first piece rides on the node itself (one object fewer) unless the node draws something already.
+            var host = i == 0 && root.GetComponent<Renderer>() is null ? root : ArtKit.Node(root, pieces[i].IsDetail ? "Detail" : "Part", Vector3.Zero);
+            var r = host.AddComponent<MeshRenderer>();
             r.Mesh = pieces[i].Mesh;
             r.Material = pieces[i].Material;
             r.CastShadows = shadow && !pieces[i].IsDetail;
