@@ -303,23 +303,44 @@ public static class Props
         return root;
     }
 
-    /// <summary>A lattice radio mast with a red warning lamp on top (lit at night).</summary>
+    /// <summary>A lattice radio mast on a concrete plinth: three legs laced with zig-zag braces, aerials at the top, a red warning lamp (lit at night).</summary>
     public static GameObject Antenna(GameObject? parent, string name, Vector3 position, float height = 10f, bool night = false)
     {
-        var root = ArtKit.Node(parent, name, position);
-        var steel = Materials.Lit(Palette.Steel);
-        for (int i = 0; i < 3; i++)
+        var root = SharedModel.Place(parent, name, position, 0f, $"antenna:{height:0.##}", p =>
         {
-            float a = i * MathF.Tau / 3f;
-            var foot = new Vector3(MathF.Sin(a) * 0.5f, 0f, MathF.Cos(a) * 0.5f);
-            ArtKit.Between(root, "Leg" + i, PrimitiveType.Cube, foot, new Vector3(0f, height, 0f), 0.07f, steel, castShadows: i == 0);
-        }
+            var steel = Materials.Lit(Palette.Steel);
+            var legs = p.Body(steel);
+            var lace = p.Detail(steel);
+            Vector3 Leg(int i, float y)
+            {
+                float a = i * MathF.Tau / 3f, r = 0.5f * (1f - y / height) + 0.08f * (y / height);
+                return new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r);
+            }
 
-        for (int j = 1; j < 4; j++)
-        {
-            ArtKit.Box(root, "Rung" + j, new Vector3(0f, height * j / 4f, 0f), new Vector3(0.9f * (1f - j / 4f), 0.05f, 0.05f), steel, j * 60f, false);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                legs.Bar(Leg(i, 0f), Leg(i, height), 0.07f);
+            }
 
+            // Zig-zag lacing up each face, a bay every metre and a half.
+            int bays = Math.Max(2, (int)(height / 1.5f));
+            for (int b = 0; b < bays; b++)
+            {
+                float y0 = height * b / bays, y1 = height * (b + 1) / bays;
+                for (int i = 0; i < 3; i++)
+                {
+                    lace.Bar(Leg(i, y0), Leg((i + 1) % 3, y1), 0.035f);
+                    lace.Bar(Leg(i, y1), Leg((i + 1) % 3, y1), 0.035f);
+                }
+            }
+
+            // Aerials: two whips and a small dish on an arm.
+            lace.Bar(new Vector3(0.05f, height, 0f), new Vector3(0.05f, height + 1.4f, 0f), 0.03f);
+            lace.Bar(new Vector3(-0.05f, height, 0.03f), new Vector3(-0.05f, height + 0.9f, 0.03f), 0.03f);
+            lace.Bar(new Vector3(0f, height * 0.8f, 0f), new Vector3(0f, height * 0.8f, 0.45f), 0.04f);
+            p.Detail(Materials.Lit(Palette.StarWhite)).Drum(new Vector3(0f, height * 0.8f, 0.5f), 0.3f, 0.06f, 12, ArtKit.Pitch(90f));
+            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.12f, 0f), new Vector3(1.4f, 0.24f, 1.4f), 0.05f);
+        });
         var lamp = night ? Materials.Glow(Palette.BombRed, Palette.BombRed * 1.5f) : Materials.Lit(Palette.BombRed * 0.6f);
         ArtKit.Shape(root, "Beacon", PrimitiveType.Sphere, new Vector3(0f, height + 0.1f, 0f), new Vector3(0.22f, 0.22f, 0.22f), lamp, castShadows: false);
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.8f, height, 0.8f));
