@@ -406,6 +406,36 @@ public static class Props
             ArtKit.Box(root, "Pole" + i, new Vector3(x, s.Y * 0.5f, z), new Vector3(0.08f, s.Y, 0.08f), pole);
         }
 
+        // Garnish hanging from the net's edges, in the pattern's colours, and guy ropes from the poles' tops to pegs.
+        SharedModel.Add(ArtKit.Node(root, "Garnish", Vector3.Zero), $"camonet:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}", p =>
+        {
+            var flaps = new[] { p.Detail(Materials.Lit(Palette.WoodlandBase)), p.Detail(Materials.Lit(Palette.WoodlandDark)), p.Detail(Materials.Lit(Palette.WoodlandBrown)) };
+            float hx = s.X * 0.525f, hz = s.Z * 0.525f, y = s.Y - 0.05f;
+            int k = 0;
+            for (int edge = 0; edge < 4; edge++)
+            {
+                bool alongX = edge < 2;
+                float run = alongX ? s.X * 1.05f : s.Z * 1.05f;
+                int n = Math.Max(3, (int)(run / 0.55f));
+                for (int i = 0; i < n; i++, k++)
+                {
+                    float t = -run * 0.5f + (i + 0.5f) * run / n;
+                    float drop = 0.25f + (k * 7 % 5) * 0.07f;
+                    var at = alongX ? new Vector3(t, y - drop * 0.5f, edge == 0 ? hz : -hz) : new Vector3(edge == 2 ? hx : -hx, y - drop * 0.5f, t);
+                    var size = alongX ? new Vector3(run / n * 0.8f, drop, 0.02f) : new Vector3(0.02f, drop, run / n * 0.8f);
+                    flaps[k % 3].Box(at, size, ArtKit.Yaw((k * 13 % 7 - 3) * 3f));
+                }
+            }
+
+            var rope = p.Detail(Materials.Lit(Palette.Rope));
+            for (int i = 0; i < 4; i++)
+            {
+                float x = (i & 1) == 0 ? -s.X * 0.45f : s.X * 0.45f, z = (i & 2) == 0 ? -s.Z * 0.45f : s.Z * 0.45f;
+                var peg = new Vector3(x * 1.35f, 0.05f, z * 1.35f);
+                rope.Bar(new Vector3(x, s.Y, z), peg, 0.025f);
+                rope.Box(peg, new Vector3(0.06f, 0.14f, 0.06f));
+            }
+        });
         var net = Materials.Textured(PatternTextures.Camo(CamoPattern.Woodland)!, new Color(0.8f, 0.8f, 0.8f));
         ArtKit.Custom(root, "Net", MeshFactory.Wedge(), new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f), net);
         ArtKit.Box(root, "Drape", new Vector3(0f, s.Y - 0.05f, 0f), new Vector3(s.X * 1.05f, 0.06f, s.Z * 1.05f), net, castShadows: false);

@@ -254,6 +254,7 @@ public static class ArtPreviewScene
         Buildings.Tent(row, "Tent", new Vector3(1f, 0f, -4f), 0f);
         Props.Fence(row, "Fence", new Vector3(-10f, 0f, -8f), new Vector3(10f, 0f, -8f));
         Props.LampPost(row, "Lamp", new Vector3(4f, 0f, 4f), -90f, night);
+        Props.CamoNet(row, "CamoNet", new Vector3(9f, 0f, 3f), 10f, new Vector3(5f, 2.4f, 5f));
     }
 
     /// <summary>The player's five soldiers, two enemies and the civilians side by side: each must tell apart at a glance.</summary>

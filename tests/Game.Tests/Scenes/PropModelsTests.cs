@@ -22,7 +22,7 @@ public class PropModelsTests
     {
         "crate", "crate_stack", "barrel", "barrels", "fuel_tank", "container", "generator",
         "building", "barracks", "hangar", "tent", "watchtower",
-        "lamp", "antenna", "run:wall", "run:fence", "run:sandbags", "run:bridge",
+        "lamp", "antenna", "camo_net", "run:wall", "run:fence", "run:sandbags", "run:bridge",
         "target:ammo_lab", "target:army_camp", "target:bridge_base",
         "target:jeep", "target:ammo_truck", "target:tank", "target:helicopter",
     };
