@@ -639,21 +639,50 @@ public static class Props
     public static GameObject Gate(GameObject? parent, string name, Vector3 position, float yawDegrees, float width = 5f)
     {
         var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var concrete = Materials.Lit(Palette.Concrete);
         foreach (float side in new[] { -1f, 1f })
         {
             var post = ArtKit.Node(root, side < 0 ? "PostL" : "PostR", new Vector3(side * (width * 0.5f + 0.35f), 0f, 0f));
-            ArtKit.Box(post, "Pier", new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f), concrete);
-            ArtKit.Box(post, "Cap", new Vector3(0f, 3.28f, 0f), new Vector3(0.85f, 0.16f, 0.85f), Materials.Lit(Palette.ConcreteDark), castShadows: false);
-            ArtKit.Box(post, "Stripe", new Vector3(0f, 2.6f, 0.36f), new Vector3(0.7f, 0.25f, 0.02f), Materials.Lit(Palette.HazardYellow), castShadows: false);
+            SharedModel.Add(post, "gatepier", p =>
+            {
+                // A bevelled pier on a plinth, a cap with a drip, hazard stripes front and back, a lamp on top.
+                var concrete = Materials.Lit(Palette.Concrete);
+                var dark = Materials.Lit(Palette.ConcreteDark);
+                p.Body(concrete).Bevel(new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f), 0.05f);
+                p.Far(concrete).Box(new Vector3(0f, 1.65f, 0f), new Vector3(0.7f, 3.3f, 0.7f));
+                p.Body(dark).Bevel(new Vector3(0f, 3.28f, 0f), new Vector3(0.85f, 0.16f, 0.85f), 0.04f);
+                p.Detail(dark).Bevel(new Vector3(0f, 0.12f, 0f), new Vector3(0.8f, 0.24f, 0.8f), 0.04f);
+                var yellow = p.Detail(Materials.Lit(Palette.HazardYellow));
+                var black = p.Detail(Materials.Lit(Palette.HazardBlack));
+                foreach (float z in new[] { 0.355f, -0.355f })
+                {
+                    for (int i = 0; i < 4; i++)
+                    {
+                        (i % 2 == 0 ? yellow : black).Box(new Vector3(0f, 2.3f + i * 0.16f, z), new Vector3(0.6f, 0.16f, 0.02f));
+                    }
+                }
+
+                p.Detail(Materials.Lit(Palette.MetalDark)).Drum(new Vector3(0f, 3.45f, 0f), 0.12f, 0.18f, 8);
+                p.Detail(Materials.Glow(Palette.HazardYellow, Palette.HazardYellow * 0.3f)).Drum(new Vector3(0f, 3.6f, 0f), 0.1f, 0.12f, 8);
+            });
             ArtKit.Solid(post, new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f));
         }
 
-        // The barrier stands open, pointing at the sky.
+        // The barrier stands open, pointing at the sky: red and white bands, a counterweight at the pivot.
         var arm = ArtKit.Node(root, "Barrier", new Vector3(-width * 0.5f, 1.1f, 0.5f));
         arm.Transform.LocalRotation = ArtKit.Roll(80f);
-        ArtKit.Box(arm, "Arm", new Vector3(width * 0.45f, 0f, 0f), new Vector3(width * 0.9f, 0.12f, 0.12f), Materials.Lit(Palette.StarWhite), castShadows: false);
-        ArtKit.Box(arm, "ArmBand", new Vector3(width * 0.3f, 0f, 0f), new Vector3(0.5f, 0.13f, 0.13f), Materials.Lit(Palette.EnemyArmband), castShadows: false);
+        SharedModel.Add(arm, $"gatearm:{width:0.##}", p =>
+        {
+            var white = p.Body(Materials.Lit(Palette.StarWhite));
+            var red = p.Detail(Materials.Lit(Palette.EnemyArmband));
+            white.Box(new Vector3(width * 0.45f, 0f, 0f), new Vector3(width * 0.9f, 0.12f, 0.12f));
+            int bands = Math.Max(2, (int)(width * 0.9f / 0.5f));
+            for (int i = 1; i < bands; i += 2)
+            {
+                red.Box(new Vector3((i + 0.5f) * width * 0.9f / bands, 0f, 0f), new Vector3(width * 0.9f / bands, 0.13f, 0.13f));
+            }
+
+            p.Body(Materials.Lit(Palette.MetalDark)).Bevel(new Vector3(-0.25f, 0f, 0f), new Vector3(0.4f, 0.3f, 0.2f), 0.04f);
+        });
         return root;
     }
 

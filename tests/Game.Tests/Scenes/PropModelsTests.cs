@@ -22,7 +22,7 @@ public class PropModelsTests
     {
         "crate", "crate_stack", "barrel", "barrels", "fuel_tank", "container", "generator",
         "building", "barracks", "hangar", "tent", "watchtower",
-        "lamp", "antenna", "camo_net", "run:wall", "run:fence", "run:sandbags", "run:bridge",
+        "lamp", "antenna", "camo_net", "gate", "run:wall", "run:fence", "run:sandbags", "run:bridge",
         "target:ammo_lab", "target:army_camp", "target:bridge_base",
         "target:jeep", "target:ammo_truck", "target:tank", "target:helicopter",
     };
@@ -30,6 +30,7 @@ public class PropModelsTests
     private static GameObject Build(string kind) =>
         kind.StartsWith("run:", StringComparison.Ordinal) ? Props.Run(null, kind[4..], new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 7f))!
         : kind.StartsWith("target:", StringComparison.Ordinal) ? Targets.Create(null, kind[7..], kind, Vector3.Zero, 0f, night: true)
+        : kind == "gate" ? Props.Gate(null, kind, Vector3.Zero, 0f)
         : Props.Create(null, kind, Vector3.Zero, 0f, seed: 1)!;
 
     [Theory]
