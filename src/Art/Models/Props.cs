@@ -391,6 +391,23 @@ public static class Props
         ArtKit.Box(root, "HLeft", new Vector3(-h * 0.35f, 0.045f, 0f), new Vector3(h * 0.14f, 0.01f, h), paint, castShadows: false);
         ArtKit.Box(root, "HRight", new Vector3(h * 0.35f, 0.045f, 0f), new Vector3(h * 0.14f, 0.01f, h), paint, castShadows: false);
         ArtKit.Box(root, "HBar", new Vector3(0f, 0.045f, 0f), new Vector3(h * 0.7f, 0.01f, h * 0.14f), paint, castShadows: false);
+        // Edge lamps round the pad, a windsock mast beside it.
+        SharedModel.Add(ArtKit.Node(root, "Edge", Vector3.Zero), $"helipad:{size:0.##}", p =>
+        {
+            var lamp = p.Detail(Materials.Glow(Palette.HazardYellow, Palette.HazardYellow * 0.4f));
+            var foot = p.Detail(Materials.Lit(Palette.MetalDark));
+            for (int i = 0; i < 8; i++)
+            {
+                float a = MathF.Tau * i / 8f;
+                var at = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * size * 0.48f;
+                foot.Drum(at + new Vector3(0f, 0.06f, 0f), 0.08f, 0.12f, 6);
+                lamp.Drum(at + new Vector3(0f, 0.16f, 0f), 0.06f, 0.08f, 6);
+            }
+
+            var pole = new Vector3(size * 0.6f, 0f, size * 0.2f);
+            p.Body(Materials.Lit(Palette.Steel)).Drum(pole + new Vector3(0f, 1.6f, 0f), 0.04f, 3.2f, 6);
+            p.Detail(Materials.Lit(Palette.AmmoRed)).Drum(pole + new Vector3(0.45f, 3.0f, 0f), 0.16f, 0.8f, 8, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f - 0.25f));
+        });
         return root;
     }
 

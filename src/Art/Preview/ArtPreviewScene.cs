@@ -256,6 +256,7 @@ public static class ArtPreviewScene
         Props.LampPost(row, "Lamp", new Vector3(4f, 0f, 4f), -90f, night);
         Props.CamoNet(row, "CamoNet", new Vector3(9f, 0f, 3f), 10f, new Vector3(5f, 2.4f, 5f));
         Props.Gate(row, "Gate", new Vector3(-4f, 0f, -10f), 0f);
+        Props.Helipad(row, "Helipad", new Vector3(6f, 0f, -15f), 8f);
     }
 
     /// <summary>The player's five soldiers, two enemies and the civilians side by side: each must tell apart at a glance.</summary>

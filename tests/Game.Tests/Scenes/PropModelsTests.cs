@@ -22,10 +22,13 @@ public class PropModelsTests
     {
         "crate", "crate_stack", "barrel", "barrels", "fuel_tank", "container", "generator",
         "building", "barracks", "hangar", "tent", "watchtower",
-        "lamp", "antenna", "camo_net", "gate", "run:wall", "run:fence", "run:sandbags", "run:bridge",
+        "lamp", "antenna", "camo_net", "gate", "helipad", "run:wall", "run:fence", "run:sandbags", "run:bridge",
         "target:ammo_lab", "target:army_camp", "target:bridge_base",
         "target:jeep", "target:ammo_truck", "target:tank", "target:helicopter",
     };
+
+    // Painted on the ground or a beam of light: one-sided on purpose.
+    private static readonly string[] FlatByDesign = { "Ring", "Fan", "Beam" };
 
     private static GameObject Build(string kind) =>
         kind.StartsWith("run:", StringComparison.Ordinal) ? Props.Run(null, kind[4..], new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 7f))!
@@ -43,7 +46,7 @@ public class PropModelsTests
         host.Step();
 
         var meshes = root!.GetComponentsInChildren<Renderer>().Select(r => r.Mesh).OfType<Mesh>()
-            .Where(m => m.Vertices is not null && !ReferenceEquals(m, MeshBuilder.Speck)).Distinct().ToList();
+            .Where(m => m.Vertices is not null && !ReferenceEquals(m, MeshBuilder.Speck) && !FlatByDesign.Contains(m.Name)).Distinct().ToList();
         Assert.NotEmpty(meshes);
         int total = 0;
         foreach (var m in meshes)
