@@ -83,6 +83,38 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A bar lying along its own Z with its four long edges cut off <paramref name="bevel"/> deep
+    /// and square ends: an octagon drawn out, half the corners of a bevelled box. For long things
+    /// seen from afar (a row of sandbags as one bag) or laid end to end.
+    /// </summary>
+    public MeshBuilder Prism(Vector3 centre, Vector3 size, float bevel, Quaternion? turn = null)
+    {
+        var q = turn ?? Quaternion.Identity;
+        var half = size * 0.5f;
+        float b = MathF.Min(MathF.Max(bevel, 0f), MathF.Min(half.X, half.Y) * 0.66f);
+        Vector2[] outline =
+        {
+            new(half.X, -half.Y + b), new(half.X, half.Y - b), new(half.X - b, half.Y), new(-half.X + b, half.Y),
+            new(-half.X, half.Y - b), new(-half.X, -half.Y + b), new(-half.X + b, -half.Y), new(half.X - b, -half.Y),
+        };
+        Vector3 At(Vector2 o, float z) => centre + Vector3.Transform(new Vector3(o.X, o.Y, z), q);
+        var front = new Vector3[outline.Length];
+        var back = new Vector3[outline.Length];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            Vector2 o0 = outline[i], o1 = outline[(i + 1) % outline.Length];
+            var mid = (o0 + o1) * 0.5f;
+            Quad(At(o0, -half.Z), At(o1, -half.Z), At(o1, half.Z), At(o0, half.Z), Vector3.Transform(new Vector3(mid.X, mid.Y, 0f), q));
+            front[i] = At(o0, half.Z);
+            back[i] = At(o0, -half.Z);
+        }
+
+        Fan(centre + Vector3.Transform(new Vector3(0f, 0f, half.Z), q), front, Vector3.Transform(Vector3.UnitZ, q));
+        Fan(centre - Vector3.Transform(new Vector3(0f, 0f, half.Z), q), back, Vector3.Transform(-Vector3.UnitZ, q));
+        return this;
+    }
+
+    /// <summary>
     /// A drum standing along its own Y: <paramref name="radius"/> round, <paramref name="height"/>
     /// tall, its side smooth-shaded over <paramref name="segments"/> facets and both ends capped.
     /// </summary>
@@ -91,19 +123,21 @@ public sealed class MeshBuilder
         var q = turn ?? Quaternion.Identity;
         float h = height * 0.5f;
         var up = Vector3.Transform(Vector3.UnitY, q);
+        var top = new Vector3[segments];
+        var bottom = new Vector3[segments];
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var d0 = Vector3.Transform(new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)), q);
             var d1 = Vector3.Transform(new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)), q);
             Vector3 b0 = centre + d0 * radius - up * h, b1 = centre + d1 * radius - up * h;
-            Vector3 t0 = b0 + up * height, t1 = b1 + up * height;
-            Smooth(b0, b1, t1, d0, d1, d1);
-            Smooth(b0, t1, t0, d0, d1, d0);
-            Triangle(centre + up * h, t0, t1, up);
-            Triangle(centre - up * h, b1, b0, -up);
+            SmoothQuad(b0, b1, b1 + up * height, b0 + up * height, d0, d1, d1, d0);
+            top[i] = b0 + up * height;
+            bottom[i] = b0;
         }
 
+        Fan(centre + up * h, top, up);
+        Fan(centre - up * h, bottom, -up);
         return this;
     }
 
@@ -146,10 +180,100 @@ public sealed class MeshBuilder
     /// </summary>
     public static Mesh Speck { get; } = new MeshBuilder().Triangle(Vector3.Zero, new Vector3(0.001f, 0f, 0f), new Vector3(0f, 0f, 0.001f), Vector3.UnitY).Finish("Speck");
 
+    /// <summary>A flat quad of four shared corners (a box face costs four corners, not six).</summary>
     private MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
-        Triangle(a, b, c, outward);
-        return Triangle(a, c, d, outward);
+        if (!Place.IsIdentity)
+        {
+            (a, b, c, d) = (Vector3.Transform(a, Place), Vector3.Transform(b, Place), Vector3.Transform(c, Place), Vector3.Transform(d, Place));
+            outward = Vector3.TransformNormal(outward, Place);
+        }
+
+        var n = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
+        if (n.LengthSquared() < 1e-18f)
+        {
+            return this;
+        }
+
+        bool turn = Vector3.Dot(n, outward) < 0f;
+        n = Vector3.Normalize(turn ? -n : n);
+        int first = vertices.Count;
+        foreach (var p in new[] { a, b, c, d })
+        {
+            vertices.Add(p);
+            normals.Add(n);
+        }
+
+        AddIndices(first, turn, 0, 1, 2);
+        AddIndices(first, turn, 0, 2, 3);
+        return this;
+    }
+
+    /// <summary>A round side's quad: four shared corners, each with its own outward normal.</summary>
+    private void SmoothQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+    {
+        if (!Place.IsIdentity)
+        {
+            (a, b, c, d) = (Vector3.Transform(a, Place), Vector3.Transform(b, Place), Vector3.Transform(c, Place), Vector3.Transform(d, Place));
+            (na, nb, nc, nd) = (Vector3.TransformNormal(na, Place), Vector3.TransformNormal(nb, Place), Vector3.TransformNormal(nc, Place), Vector3.TransformNormal(nd, Place));
+        }
+
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-18f)
+        {
+            return;
+        }
+
+        bool turn = Vector3.Dot(n, na + nb + nc + nd) < 0f;
+        int first = vertices.Count;
+        foreach (var (p, pn) in new[] { (a, na), (b, nb), (c, nc), (d, nd) })
+        {
+            vertices.Add(p);
+            normals.Add(Vector3.Normalize(pn));
+        }
+
+        AddIndices(first, turn, 0, 1, 2);
+        AddIndices(first, turn, 0, 2, 3);
+    }
+
+    /// <summary>A flat fan from <paramref name="centre"/> round a closed ring, sharing its corners.</summary>
+    private void Fan(Vector3 centre, Vector3[] ring, Vector3 outward)
+    {
+        if (!Place.IsIdentity)
+        {
+            centre = Vector3.Transform(centre, Place);
+            outward = Vector3.TransformNormal(outward, Place);
+            ring = ring.Select(p => Vector3.Transform(p, Place)).ToArray();
+        }
+
+        var n = Vector3.Cross(ring[0] - centre, ring[1 % ring.Length] - centre);
+        if (n.LengthSquared() < 1e-18f)
+        {
+            return;
+        }
+
+        bool turn = Vector3.Dot(n, outward) < 0f;
+        n = Vector3.Normalize(turn ? -n : n);
+        int first = vertices.Count;
+        vertices.Add(centre);
+        normals.Add(n);
+        foreach (var p in ring)
+        {
+            vertices.Add(p);
+            normals.Add(n);
+        }
+
+        for (int i = 0; i < ring.Length; i++)
+        {
+            AddIndices(first, turn, 0, 1 + i, 1 + (i + 1) % ring.Length);
+        }
+    }
+
+    private void AddIndices(int first, bool turn, int a, int b, int c)
+    {
+        triangles.Add(first + a);
+        triangles.Add(first + (turn ? c : b));
+        triangles.Add(first + (turn ? b : c));
     }
 
     private MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
@@ -177,32 +301,6 @@ public sealed class MeshBuilder
         Add(b, n);
         Add(c, n);
         return this;
-    }
-
-    /// <summary>A triangle of a round side: wound by its corners' own (outward) normals.</summary>
-    private void Smooth(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
-    {
-        if (!Place.IsIdentity)
-        {
-            (a, b, c) = (Vector3.Transform(a, Place), Vector3.Transform(b, Place), Vector3.Transform(c, Place));
-            (na, nb, nc) = (Vector3.TransformNormal(na, Place), Vector3.TransformNormal(nb, Place), Vector3.TransformNormal(nc, Place));
-        }
-
-        var n = Vector3.Cross(b - a, c - a);
-        if (n.LengthSquared() < 1e-18f)
-        {
-            return;
-        }
-
-        if (Vector3.Dot(n, na + nb + nc) < 0f)
-        {
-            (b, c) = (c, b);
-            (nb, nc) = (nc, nb);
-        }
-
-        Add(a, Vector3.Normalize(na));
-        Add(b, Vector3.Normalize(nb));
-        Add(c, Vector3.Normalize(nc));
     }
 
     private void Add(Vector3 p, Vector3 n)

@@ -552,7 +552,7 @@ public static class Props
     {
         var bag = Materials.Lit(Palette.Sandbag);
         var bagDark = Materials.Lit(Palette.Sandbag * 0.86f);
-        int n = Math.Max(1, (int)(length / 0.62f));
+        int n = Math.Max(1, (int)(length / 0.75f));
         float step = length / n;
         int rows = Math.Clamp((int)MathF.Round(height / 0.3f), 1, 4);
         float rowH = height / rows;
@@ -577,7 +577,7 @@ public static class Props
         // Far away each row is one long rounded bag: it still reads as rows of bags, at a fraction of the triangles.
         for (int r = 0; r < rows; r++)
         {
-            p.Far(bag).Bevel(new Vector3(0f, rowH * (r + 0.5f), 0f), new Vector3(0.55f, rowH * 1.08f, length), rowH * 0.3f);
+            p.Far(bag).Prism(new Vector3(0f, rowH * (r + 0.5f), 0f), new Vector3(0.55f, rowH * 1.08f, length), rowH * 0.3f);
         }
     }
 
