@@ -32,6 +32,12 @@ public class Transform
         get => localPosition;
         set
         {
+            // Game code sets many places every frame to where they already are: that is no change.
+            if (value.Equals(localPosition))
+            {
+                return;
+            }
+
             localPosition = value;
             Touch();
         }
@@ -42,6 +48,11 @@ public class Transform
         get => localRotation;
         set
         {
+            if (value.Equals(localRotation))
+            {
+                return;
+            }
+
             localRotation = value;
             Touch();
         }
@@ -52,6 +63,11 @@ public class Transform
         get => localScale;
         set
         {
+            if (value.Equals(localScale))
+            {
+                return;
+            }
+
             localScale = value;
             Touch();
         }
