@@ -16,6 +16,7 @@ public sealed class PlacedShape
     private MeshData? data;
     private Matrix4x4 world;
     private int[] slotOf = Array.Empty<int>();
+    private float[] faceInverseLength = Array.Empty<float>();
     private Vector3 facingEye;
 
     // How far the eye may move from facingEye before a triangle could turn to or from it; below 0 when unknown.
@@ -76,6 +77,7 @@ public sealed class PlacedShape
         {
             Corners = new int[iCount];
             Faces = new Vector4[iCount / 3];
+            faceInverseLength = new float[iCount / 3];
         }
 
         var toGl = placement * Matrix4x4.CreateScale(1, 1, -1);
@@ -105,7 +107,9 @@ public sealed class PlacedShape
             Corners[i + 2] = c;
             var p0 = Positions[a];
             var normal = Vector3.Cross(Positions[b] - p0, Positions[c] - p0);
-            Faces[i / 3] = new Vector4(normal, normal.LengthSquared());
+            float lengthSquared = normal.LengthSquared();
+            Faces[i / 3] = new Vector4(normal, lengthSquared);
+            faceInverseLength[i / 3] = lengthSquared > 0f ? 1f / MathF.Sqrt(lengthSquared) : 0f;
         }
 
         data = shape;
@@ -146,18 +150,19 @@ public sealed class PlacedShape
 
         slotOf.AsSpan(0, vCount).Fill(-1);
         int used = 0, written = 0;
-        float slack = float.MaxValue;
+        float nearestPlane = float.MaxValue;
+        float farthestSquared = 0f;
         for (int t = 0; t < iCount / 3; t++)
         {
             var face = Faces[t];
             var toEye = eye - Positions[Corners[t * 3]];
             float d = Vector3.Dot(new Vector3(face.X, face.Y, face.Z), toEye);
-            bool away = d < 0f && d * d > 1e-8f * face.W * toEye.LengthSquared();
+            float toEyeSquared = toEye.LengthSquared();
+            bool away = d < 0f && d * d > 1e-8f * face.W * toEyeSquared;
+            farthestSquared = MathF.Max(farthestSquared, toEyeSquared);
             if (face.W > 0f)
             {
-                // Away means the eye is behind the plane by more than a hair of its distance: the
-                // answer can only change once the eye has moved as far as it is from that edge.
-                slack = MathF.Min(slack, MathF.Abs(d / MathF.Sqrt(face.W) + Hair * toEye.Length()));
+                nearestPlane = MathF.Min(nearestPlane, MathF.Abs(d) * faceInverseLength[t]);
             }
 
             if (away)
@@ -192,7 +197,10 @@ public sealed class PlacedShape
         FacingCornerCount = used;
         FacingIndexCount = written;
         facingEye = eye;
-        facingSlack = slack;
+        // Away means the eye is behind a triangle's plane by more than a hair of its distance to
+        // the triangle: an answer can only change once the eye has moved about as far as it is
+        // from that edge, which is no nearer than its nearest plane less the largest hair.
+        facingSlack = nearestPlane - Hair * MathF.Sqrt(farthestSquared);
         FacingSorts++;
     }
 
