@@ -47,40 +47,32 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the picture with its mip levels, built on the CPU (see <see cref="MipChain"/>):
+    /// a changed picture is uploaded afresh, since every level changes with it.
+    /// </summary>
     private void Refresh(Entry e, Engine.Rendering.Texture2D source)
     {
         UploadCount++;
-        if (e.Texture.Id != 0 && e.Texture.Width == source.Width && e.Texture.Height == source.Height)
+        if (e.Texture.Id != 0)
         {
-            fixed (byte* p = source.Pixels)
-            {
-                Raylib.UpdateTexture(e.Texture, p);
-            }
-        }
-        else
-        {
-            if (e.Texture.Id != 0)
-            {
-                Raylib.UnloadTexture(e.Texture);
-            }
-
-            fixed (byte* p = source.Pixels)
-            {
-                var img = new Image
-                {
-                    Data = p,
-                    Width = source.Width,
-                    Height = source.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                e.Texture = Raylib.LoadTextureFromImage(img);
-            }
+            Raylib.UnloadTexture(e.Texture);
         }
 
-        var t = e.Texture;
-        Raylib.GenTextureMipmaps(&t);
-        e.Texture = t;
+        byte[] chain = MipChain.Build(source.Pixels, source.Width, source.Height, out int levels);
+        fixed (byte* p = chain)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            e.Texture = Raylib.LoadTextureFromImage(img);
+        }
+
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         e.Version = source.Version;
