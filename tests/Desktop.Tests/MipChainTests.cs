@@ -51,6 +51,31 @@ public class MipChainTests
     }
 
     [Fact]
+    public void A_large_picture_made_in_bands_is_the_box_filter_everywhere()
+    {
+        // 1024x512: level 1 (512x256) is large enough to be made by several threads.
+        const int w = 1024, h = 512;
+        var rgba = new byte[w * h * 4];
+        new Random(12).NextBytes(rgba);
+
+        var chain = MipChain.Build(rgba, w, h, out _);
+
+        int level1 = w * h * 4;
+        for (int y = 0; y < h / 2; y++)
+        {
+            for (int x = 0; x < w / 2; x++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    int At(int px, int py) => rgba[(((py * w) + px) * 4) + c];
+                    int expected = (At(2 * x, 2 * y) + At((2 * x) + 1, 2 * y) + At(2 * x, (2 * y) + 1) + At((2 * x) + 1, (2 * y) + 1) + 2) >> 2;
+                    Assert.True(expected == chain[level1 + (((y * (w / 2)) + x) * 4) + c], $"level 1 pixel ({x}, {y}) channel {c}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_side_one_pixel_wide_repeats_itself()
     {
         // 1x2 grey picture 30 over 90: level 1 (1x1) takes each pixel of its only column twice.

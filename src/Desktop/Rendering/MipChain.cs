@@ -62,17 +62,33 @@ public static class MipChain
         return chain;
     }
 
+    /// <summary>Levels of at least this many pixels are made by several threads, a band of rows each (a window-sized picture would take several milliseconds on one).</summary>
+    private const int ParallelPixels = 128 * 1024;
+
+    private const int BandRows = 32;
+
     /// <summary>One level from the one above: each pixel the rounded mean of the 2x2 block under it (a side already one pixel wide repeats itself; an odd last row or column of a larger side is left out).</summary>
     private static void Halve(byte[] buf, int src, int srcW, int srcH, int dst, int w, int h)
     {
-        for (int y = 0; y < h; y++)
+        if (w * h < ParallelPixels)
         {
-            int y0 = Math.Min(2 * y, srcH - 1), y1 = Math.Min(2 * y + 1, srcH - 1);
-            int row0 = src + y0 * srcW * 4, row1 = src + y1 * srcW * 4;
-            int o = dst + y * w * 4;
+            HalveRows(buf, src, srcW, srcH, dst, w, 0, h);
+            return;
+        }
+
+        Parallel.For(0, (h + BandRows - 1) / BandRows, band => HalveRows(buf, src, srcW, srcH, dst, w, band * BandRows, Math.Min(h, (band + 1) * BandRows)));
+    }
+
+    private static void HalveRows(byte[] buf, int src, int srcW, int srcH, int dst, int w, int fromRow, int toRow)
+    {
+        for (int y = fromRow; y < toRow; y++)
+        {
+            int y0 = Math.Min(2 * y, srcH - 1), y1 = Math.Min((2 * y) + 1, srcH - 1);
+            int row0 = src + (y0 * srcW * 4), row1 = src + (y1 * srcW * 4);
+            int o = dst + (y * w * 4);
             for (int x = 0; x < w; x++)
             {
-                int x0 = Math.Min(2 * x, srcW - 1) * 4, x1 = Math.Min(2 * x + 1, srcW - 1) * 4;
+                int x0 = Math.Min(2 * x, srcW - 1) * 4, x1 = Math.Min((2 * x) + 1, srcW - 1) * 4;
                 for (int c = 0; c < 4; c++)
                 {
                     int sum = buf[row0 + x0 + c] + buf[row0 + x1 + c] + buf[row1 + x0 + c] + buf[row1 + x1 + c];
