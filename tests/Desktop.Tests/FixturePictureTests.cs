@@ -49,16 +49,17 @@ public class FixturePictureTests
     }
 
     [SkippableFact]
-    public void Shapes_moved_switched_off_or_repainted_show_so_in_the_very_next_frame()
+    public void Shapes_kept_placed_show_a_move_a_switch_off_a_new_colour_and_a_turned_parent()
     {
-        // The renderer keeps still shapes placed between frames: the frame right after the
-        // changes must be the picture of a scene built changed.
+        // The renderer keeps still shapes placed between frames: once the shapes, drawn still for
+        // a few frames, have changed, the picture must be that of a scene built changed. (The
+        // window steps the world on its own clock, so the change falls a few frames in.)
         GameProcess.RequireWindow();
         using var tmp = new TempFolder();
         Picture Shot(string fixture)
         {
             string shot = tmp.File(fixture + ".png");
-            var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "3", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
+            var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
             Assert.True(run.ExitCode == 0, $"{fixture}: exit code {run.ExitCode}\n{run.All}");
             return Picture.Load(shot);
         }

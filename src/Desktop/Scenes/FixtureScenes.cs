@@ -51,10 +51,10 @@ public static class FixtureScenes
     }
 
     /// <summary>
-    /// Four shapes that stand still for two frames; in the third the first moves, the second is
-    /// switched off, the third changes colour and the fourth's parent turns. The third frame must
-    /// look exactly like <see cref="ShapesChanged"/>, which is built that way from the start:
-    /// shapes kept placed between frames show each change in the very next frame.
+    /// Four shapes that stand still for two steps of the world; in the third the first moves, the
+    /// second is switched off, the third changes colour and the fourth's parent turns. From then on
+    /// the picture must look exactly like <see cref="ShapesChanged"/>, which is built that way from
+    /// the start: shapes kept placed between frames show each change in the frame that follows it.
     /// </summary>
     private static void ShapesChange(Scene scene)
     {

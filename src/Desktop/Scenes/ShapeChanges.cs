@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Desktop.Scenes;
 
 /// <summary>
-/// Changes the shapes-change fixture in its third frame: a shape moved, one switched off, one
+/// Changes the shapes-change fixture in the world's third step: a shape moved, one switched off, one
 /// painted another colour and one turned with its parent, all at once.
 /// </summary>
 public sealed class ShapeChanges : Component
