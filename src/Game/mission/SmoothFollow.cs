@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Packages.ThirdPerson;
 
 namespace Game.mission;
 
@@ -59,7 +60,11 @@ public class SmoothFollow : Component
             return;
         }
 
-        float wantedRotationAngle = target.EulerAngles.Y + X;
+        // Once an anchor turns to watch the blast, the view is about the blast: it looks past the
+        // soldier's shoulder (straight behind him, his body would cover the fireball) at a point
+        // between him and the blast, so both are in the picture.
+        var blast = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } d } && d.IsAlive ? d.Transform : null;
+        float wantedRotationAngle = target.EulerAngles.Y + X + (blast is not null ? BlastSideAngle : 0f);
         float wantedHeight = target.Position.Y + height;
         float currentRotationAngle = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
@@ -72,44 +77,62 @@ public class SmoothFollow : Component
         Vector3 position = target.Position - Vector3.Transform(Vector3.UnitZ, currentRotation) * distance;
         position.Y = currentHeight;
         Transform.Position = KeepClear(target, position);
-        Transform.LookAt(target.Position);
+        Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare));
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
-            // The view is about its anchor, or, once an anchor turns to watch the blast, about the
-            // blast: what stands in front of it is drawn see-through.
-            lens.Subject = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } blast } && blast.IsAlive
-                ? blast.Transform
-                : target;
+            // What stands in front of the view's subject is drawn see-through, but never the
+            // soldier the blast view watches it past.
+            lens.Subject = blast ?? target;
+            lens.Companion = blast is not null ? target : null;
         }
     }
 
     /// <summary>
-    /// Views of an anchor on the soldier (the blast and capture views) depend on where the
-    /// player happens to stand, so a wall, tent or vehicle behind him would fill the screen:
-    /// such a view stops in front of it, as the play camera does. The scene's fixed anchors
-    /// (the tour, the planting view) keep their authored framing.
+    /// Keeps every view out of solids: the anchor on the soldier (the blast and capture views)
+    /// goes wherever the player happens to stand, and a scene's fixed anchor (the tour, the
+    /// planting view) can have a tent or vehicle of the level behind it. The view stops in front
+    /// of the solid at once and glides back out once clear; shapes without a solid (posts, nets'
+    /// poles) are faded by the renderer instead.
     /// </summary>
     private Vector3 KeepClear(Transform anchor, Vector3 wanted)
     {
-        var soldier = anchor.GameObject.GetComponentInParent<Engine.Packages.ThirdPerson.ThirdPersonController>();
-        if (soldier is null)
-        {
-            return wanted;
-        }
-
         Vector3 away = wanted - anchor.Position;
         float length = away.Length();
-        if (length < 0.01f || !GameObject.World.Physics.SphereCast(anchor.Position, ClearanceRadius, away / length, length, out var hit, ignore: soldier.GameObject))
+        if (length < 0.01f)
         {
             return wanted;
         }
 
-        return anchor.Position + away / length * MathF.Max(MinimumDistance, hit.Distance - 0.05f);
+        var soldier = anchor.GameObject.GetComponentInParent<Engine.Packages.ThirdPerson.ThirdPersonController>();
+        float reach = CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, soldier?.GameObject ?? anchor.GameObject);
+        if (pulledIn && ReferenceEquals(anchor, clearedFor) && reach > cleared)
+        {
+            reach = cleared + (reach - cleared) * (1f - MathF.Exp(-EaseOutRate * Time.DeltaTime));
+        }
+
+        clearedFor = anchor;
+        cleared = reach;
+        pulledIn = reach < length - 0.01f;
+        return anchor.Position + away / length * reach;
     }
 
     private const float ClearanceRadius = 0.25f;
 
     private const float MinimumDistance = 0.8f;
+
+    private const float EaseOutRate = 3f;
+
+    // The blast view: degrees round from straight behind the soldier, how far towards the blast it
+    // aims and how high above the blast's foot.
+    private const float BlastSideAngle = 25f;
+    private const float BlastLookShare = 0.5f;
+    private const float BlastLookHeight = 1.2f;
+
+    // The anchor the last clearance was worked out for, how far out it let the view go and
+    // whether that was short of the wanted place (only then does the view ease back out).
+    private Transform? clearedFor;
+    private float cleared;
+    private bool pulledIn;
 
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)
     {

@@ -34,9 +34,9 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(true, 3.45f)]
-    [InlineData(false, 8f)]
-    public void A_view_of_an_anchor_on_the_soldier_stops_in_front_of_a_wall_behind_it(bool onSoldier, float expected)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_view_stops_in_front_of_a_wall_behind_its_anchor_and_glides_back_once_it_is_gone(bool onSoldier)
     {
         using var s = MissionScene.Start(2);
         var holder = onSoldier ? s.Soldier : new GameObject("Post");
@@ -64,8 +64,15 @@ public class CameraTests
         s.Follow.CameraSwitch(anchor, 8f, 0f);
         s.Host.RunSeconds(3);
 
-        float back = anchor.Position.Z - s.MainCamera.Transform.Position.Z;
-        Assert.InRange(back, expected - 0.1f, expected + 0.1f);
+        float Back() => anchor.Position.Z - s.MainCamera.Transform.Position.Z;
+        Assert.InRange(Back(), 3.35f, 3.55f);
+
+        // Gone: the view eases back out over a few frames instead of jumping, and gets there.
+        wall.GameObject.SetActive(false);
+        s.Host.Step(2);
+        Assert.InRange(Back(), 3.5f, 4.5f);
+        s.Host.RunSeconds(3);
+        Assert.InRange(Back(), 7.9f, 8.1f);
     }
 
     [Fact]
