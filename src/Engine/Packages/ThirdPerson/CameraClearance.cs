@@ -8,7 +8,7 @@ namespace Engine.Packages.ThirdPerson;
 /// How far a camera may stand from what it watches along a direction before a solid gets in
 /// the way: a sphere the size of the lens swept out from the pivot, a plain ray for a solid the
 /// sphere already touches where it starts (a wall the soldier leans on), and a last check that the
-/// lens itself is clear. Four physics queries at most, no allocation: cheap enough for every frame.
+/// lens itself is clear. Five physics queries at most, no allocation: cheap enough for every frame.
 /// </summary>
 public static class CameraClearance
 {
@@ -39,14 +39,15 @@ public static class CameraClearance
             dist = Math.Clamp(ray.Distance - radius - Margin, floor, dist);
         }
 
-        // A solid the sweep began inside of is invisible to it: step in until the lens is clear.
+        // A solid the sweep began inside of (a beam at head height) is invisible to it: step in
+        // until the lens is clear, past the nearest wanted distance to the pivot itself if need be.
         float lens = radius * 0.5f;
-        if (dist > floor && physics.CheckSphere(pivot + direction * dist, lens, ignore: ignore))
+        if (physics.CheckSphere(pivot + direction * dist, lens, ignore: ignore))
         {
             dist = MathF.Max(floor, dist * 0.5f);
-            if (dist > floor && physics.CheckSphere(pivot + direction * dist, lens, ignore: ignore))
+            if (physics.CheckSphere(pivot + direction * dist, lens, ignore: ignore))
             {
-                dist = floor;
+                dist = dist > floor && !physics.CheckSphere(pivot + direction * floor, lens, ignore: ignore) ? floor : 0f;
             }
         }
 
