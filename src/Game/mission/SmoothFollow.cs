@@ -48,6 +48,7 @@ public class SmoothFollow : Component
         {
             soldier.GameObject.SetActive(true);
             target = soldier;
+            chosen = soldier.GameObject;
         }
     }
 
@@ -103,8 +104,9 @@ public class SmoothFollow : Component
             return wanted;
         }
 
-        var soldier = anchor.GameObject.GetComponentInParent<Engine.Packages.ThirdPerson.ThirdPersonController>();
-        float reach = CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, soldier?.GameObject ?? anchor.GameObject);
+        // The soldier never stops the view: a fixed anchor's view is often over his shoulder.
+        var soldier = anchor.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject ?? chosen;
+        float reach = CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, soldier ?? anchor.GameObject);
         if (pulledIn && ReferenceEquals(anchor, clearedFor) && reach > cleared)
         {
             reach = cleared + (reach - cleared) * (1f - MathF.Exp(-EaseOutRate * Time.DeltaTime));
@@ -127,6 +129,9 @@ public class SmoothFollow : Component
     private const float BlastSideAngle = 25f;
     private const float BlastLookShare = 0.5f;
     private const float BlastLookHeight = 1.2f;
+
+    // The soldier in play, as the last enable found him.
+    private GameObject? chosen;
 
     // The anchor the last clearance was worked out for, how far out it let the view go and
     // whether that was short of the wanted place (only then does the view ease back out).
