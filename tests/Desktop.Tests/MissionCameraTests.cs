@@ -30,33 +30,55 @@ public class MissionCameraTests
         Assert.True(underRoof > 0, "the soldier was never under a faded roof: the moment was missed");
     }
 
-    // Mission 3 lost by staying at the bomb: the blast view turns to the blast, the capture view
-    // (mission 3 lost by being seen) to the caught soldier.
+    // Every mission won along the demo's route: the play camera, the planting view over the
+    // soldier's shoulder, the blast and the views after it.
     [Theory]
-    [InlineData(LosingPlan.AtBomb)]
-    [InlineData(LosingPlan.Caught)]
-    public void The_blast_and_capture_views_of_mission_3_frame_their_subject(LosingPlan plan)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void Every_view_of_a_mission_won_keeps_its_subject_in_the_clear(int mission) => PlayOut(mission, LosingPlan.None);
+
+    // Lost: the blast view turning to the blast (mission 5's under a helicopter's rotor), the
+    // capture view of the caught soldier (mission 11's with a wall right in front of him).
+    [Theory]
+    [InlineData(3, LosingPlan.AtBomb)]
+    [InlineData(5, LosingPlan.AtBomb)]
+    [InlineData(3, LosingPlan.Caught)]
+    [InlineData(11, LosingPlan.Caught)]
+    public void The_blast_and_capture_views_frame_their_subject(int mission, LosingPlan plan) => PlayOut(mission, plan);
+
+    private static void PlayOut(int mission, LosingPlan plan)
     {
-        using var run = Run.Of(3, plan);
-        int views = 0;
-        while (run.Host.World.Time.GameTime < 120.0 && run.Driver.Phase is not (AutoplayPhase.Won or AutoplayPhase.Lost))
+        using var run = Run.Of(mission, plan);
+        int sequence = 0;
+        while (run.Host.World.Time.GameTime < 400.0 && run.Driver.Phase is not (AutoplayPhase.Won or AutoplayPhase.Lost))
         {
             run.Host.Step(10);
-            var lens = run.Host.World.MainCamera()!;
-            bool sequence = lens.GameObject.GetComponent<Game.mission.SmoothFollow>()?.Enabled == true;
-            if (sequence && lens.Subject is not null)
-            {
-                run.CheckView(out _);
-                views++;
-            }
+            run.CheckView(out _);
+            sequence += run.Host.World.MainCamera()?.GameObject.GetComponent<Game.mission.SmoothFollow>()?.Enabled == true ? 1 : 0;
         }
 
-        Assert.True(views > 0, $"no blast or capture view was seen ({run.Driver.Phase})");
+        Assert.True(run.Driver.Phase is AutoplayPhase.Won or AutoplayPhase.Lost, $"mission {mission} did not end ({run.Driver.Phase})");
+        Assert.True(sequence > 0, $"mission {mission}: no planting, blast or capture view was seen");
     }
 
     private sealed class Run : IDisposable
     {
         private readonly DrawList list = new(new MeshCache(toCard: false), new BlobShadows(), new ParticleRenderer(new TextureCache()));
+
+        private readonly List<Engine.Physics.Collider> solids = new();
 
         private Run(HeadlessHost host) => Host = host;
 
@@ -102,13 +124,14 @@ public class MissionCameraTests
             list.Gather(Host.World, eye, new Frustum(view * projection), pixels, SightLine.For(eye, subject, cam.Companion));
 
             string when = $"at {Host.World.Time.GameTime:F1} s, lens {eye}, subject {subject.GameObject.Name} {subject.Position}";
-            Assert.False(Host.World.Physics.CheckSphere(eye, 0.05f), $"the lens is inside a solid {when}");
+            Host.World.Physics.OverlapSphere(eye, 0.05f, solids);
+            Assert.True(solids.Count == 0, $"the lens is inside {string.Join(", ", solids.Select(c => c.GameObject.Name))} {when}");
 
-            // The subject itself (its foot or a man's middle above it) is in the picture, and
-            // nothing opaque is in front of it.
+            // The subject itself (its foot, or a man's middle or head above it) is in the picture,
+            // and nothing opaque is in front of it.
             float inPicture = MathF.Cos(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-            bool Shown(Vector3 p) => (p - eye).Length() < 0.05f || Vector3.Dot(Vector3.Normalize(p - eye), t.Forward) > inPicture;
-            Assert.True(Shown(subject.Position) || Shown(subject.Position + new Vector3(0, 0.9f, 0)), $"the subject is out of the picture {when}");
+            bool Shown(float up) => Vector3.Dot(Vector3.Normalize(subject.Position + new Vector3(0, up, 0) - eye), t.Forward) > inPicture;
+            Assert.True(Shown(0f) || Shown(0.9f) || Shown(1.6f), $"the subject is out of the picture {when}");
             var feet = subject.Position + new Vector3(0, 0.05f, 0);
             var head = subject.Position + new Vector3(0, 1.6f, 0);
             bool roofOver = false;
@@ -120,9 +143,9 @@ public class MissionCameraTests
                 }
 
                 Vector3 min = item.Mesh.BoxMin, max = item.Mesh.BoxMax;
-                if (Inside(Vector3.Transform(feet, toLocal), min, max) || IsCompanion(cam.Companion, item.World.Translation))
+                if (Inside(Vector3.Transform(feet, toLocal), min, max) || IsMan(subject, item.World.Translation) || IsMan(cam.Companion, item.World.Translation))
                 {
-                    continue; // the ground, or the building he stands in; the soldier the blast view watches it past
+                    continue; // the ground or building he stands in; his own body, or the soldier the blast view watches past
                 }
 
                 var lens = Vector3.Transform(eye, toLocal);
@@ -147,15 +170,15 @@ public class MissionCameraTests
             return true;
         }
 
-        // A part of the man beside the view's subject: within his reach of his feet and no taller than him.
-        private static bool IsCompanion(Engine.Core.Transform? companion, Vector3 at)
+        // A part of the man at (or holding) this point: within his reach of his feet and no taller than him.
+        private static bool IsMan(Engine.Core.Transform? man, Vector3 at)
         {
-            if (companion is null)
+            if (man is null)
             {
                 return false;
             }
 
-            var feet = (companion.Parent ?? companion).Position;
+            var feet = (man.Parent ?? man).Position;
             var flat = new Vector2(at.X - feet.X, at.Z - feet.Z);
             return flat.Length() < 1.2f && at.Y - feet.Y < 2.2f;
         }

@@ -25,7 +25,7 @@ public struct SightLine
     private GameObject? companion;
     private bool active;
 
-    /// <summary>The lines from <paramref name="eye"/> to <paramref name="subject"/>; the shapes of <paramref name="companion"/> (and of the subject) are never faded.</summary>
+    /// <summary>The lines from <paramref name="eye"/> to <paramref name="subject"/>; the shapes under the subject and all of <paramref name="companion"/>'s are never faded.</summary>
     public static SightLine For(Vector3 eye, Transform? subject, Transform? companion = null)
     {
         if (subject is null || !subject.GameObject.IsAlive)
@@ -33,8 +33,10 @@ public struct SightLine
             return default;
         }
 
+        // The subject's own shapes are those under it (a soldier's body; an anchor placed in a
+        // level owns nothing of the level); the companion's are all of his.
         var kept = companion is not null && companion.GameObject.IsAlive ? RootOf(companion) : null;
-        return new SightLine { eye = eye, subject = subject.Position, root = RootOf(subject), companion = kept, active = true };
+        return new SightLine { eye = eye, subject = subject.Position, root = subject.GameObject, companion = kept, active = true };
     }
 
     private static GameObject RootOf(Transform t)

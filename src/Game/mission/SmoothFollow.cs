@@ -49,6 +49,7 @@ public class SmoothFollow : Component
             soldier.GameObject.SetActive(true);
             target = soldier;
             chosen = soldier.GameObject;
+            detour = 0f;
         }
     }
 
@@ -65,7 +66,7 @@ public class SmoothFollow : Component
         // soldier's shoulder (straight behind him, his body would cover the fireball) at a point
         // between him and the blast, so both are in the picture.
         var blast = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } d } && d.IsAlive ? d.Transform : null;
-        float wantedRotationAngle = target.EulerAngles.Y + X + (blast is not null ? BlastSideAngle : 0f);
+        float wantedRotationAngle = target.EulerAngles.Y + X + detour + (blast is not null ? BlastSideAngle : 0f);
         float wantedHeight = target.Position.Y + height;
         float currentRotationAngle = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
@@ -74,39 +75,59 @@ public class SmoothFollow : Component
         currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
 
-        var currentRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * MathUtil.Deg2Rad);
-        Vector3 position = target.Position - Vector3.Transform(Vector3.UnitZ, currentRotation) * distance;
-        position.Y = currentHeight;
-        Transform.Position = KeepClear(target, position);
+        // The soldier never stops the view and is never faded: a fixed anchor's view is often
+        // over his shoulder, an anchor on him watches him.
+        var soldier = target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject ?? chosen;
+        Transform.Position = KeepClear(target, currentRotationAngle, currentHeight, soldier);
         Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare));
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
-            // What stands in front of the view's subject is drawn see-through, but never the
-            // soldier the blast view watches it past.
+            // What stands in front of the view's subject is drawn see-through.
             lens.Subject = blast ?? target;
-            lens.Companion = blast is not null ? target : null;
+            lens.Companion = soldier is { IsAlive: true } ? soldier.Transform : null;
         }
+    }
+
+    private Vector3 Orbit(Transform anchor, float angle, float atHeight)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad);
+        Vector3 position = anchor.Position - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        position.Y = atHeight;
+        return position;
     }
 
     /// <summary>
     /// Keeps every view out of solids: the anchor on the soldier (the blast and capture views)
     /// goes wherever the player happens to stand, and a scene's fixed anchor (the tour, the
     /// planting view) can have a tent or vehicle of the level behind it. The view stops in front
-    /// of the solid at once and glides back out once clear; shapes without a solid (posts, nets'
-    /// poles) are faded by the renderer instead.
+    /// of the solid at once and glides back out once clear; when a solid stands right against the
+    /// anchor on that side (a wall in front of a caught soldier) it goes round to another side
+    /// and stays there. Shapes without a solid (posts, nets' poles) are faded by the renderer.
     /// </summary>
-    private Vector3 KeepClear(Transform anchor, Vector3 wanted)
+    private Vector3 KeepClear(Transform anchor, float angle, float atHeight, GameObject? soldier)
     {
-        Vector3 away = wanted - anchor.Position;
-        float length = away.Length();
-        if (length < 0.01f)
+        var ignore = soldier ?? anchor.GameObject;
+        float reach = Reach(anchor, Orbit(anchor, angle, atHeight), ignore, out var away, out float length);
+        if (reach < MinimumDistance && reach < length - 0.01f)
         {
-            return wanted;
+            foreach (float round in Detours)
+            {
+                float other = Reach(anchor, Orbit(anchor, angle + round, atHeight), ignore, out var otherAway, out float otherLength);
+                if (other >= MinimumDistance || other >= otherLength - 0.01f)
+                {
+                    detour = MathUtil.Wrap360(detour + round);
+                    (reach, away, length) = (other, otherAway, otherLength);
+                    clearedFor = null; // a new side: no easing from the old one
+                    break;
+                }
+            }
         }
 
-        // The soldier never stops the view: a fixed anchor's view is often over his shoulder.
-        var soldier = anchor.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject ?? chosen;
-        float reach = CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, soldier ?? anchor.GameObject);
+        if (length < 0.01f)
+        {
+            return anchor.Position;
+        }
+
         if (pulledIn && ReferenceEquals(anchor, clearedFor) && reach > cleared)
         {
             reach = cleared + (reach - cleared) * (1f - MathF.Exp(-EaseOutRate * Time.DeltaTime));
@@ -117,6 +138,19 @@ public class SmoothFollow : Component
         pulledIn = reach < length - 0.01f;
         return anchor.Position + away / length * reach;
     }
+
+    private float Reach(Transform anchor, Vector3 wanted, GameObject ignore, out Vector3 away, out float length)
+    {
+        away = wanted - anchor.Position;
+        length = away.Length();
+        return length < 0.01f ? length : CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, ignore);
+    }
+
+    // The other sides a view tries, in turn, when its own is shut right at the anchor.
+    private static readonly float[] Detours = { 180f, 90f, -90f };
+
+    // Degrees added to the view's heading to get round a solid at the anchor; reset with each new anchor.
+    private float detour;
 
     private const float ClearanceRadius = 0.25f;
 
@@ -141,6 +175,7 @@ public class SmoothFollow : Component
 
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)
     {
+        detour = 0f;
         target = setcam;
         distance = setdistance;
         height = setheight;
