@@ -108,12 +108,12 @@ public class SmoothFollow : Component
     {
         var ignore = soldier ?? anchor.GameObject;
         float reach = Reach(anchor, Orbit(anchor, angle, atHeight), ignore, out var away, out float length);
-        if (reach < MinimumDistance && reach < length - 0.01f)
+        if (reach < CloseUp && reach < length - 0.01f)
         {
             foreach (float round in Detours)
             {
                 float other = Reach(anchor, Orbit(anchor, angle + round, atHeight), ignore, out var otherAway, out float otherLength);
-                if (other >= MinimumDistance || other >= otherLength - 0.01f)
+                if (other >= CloseUp || other >= otherLength - 0.01f)
                 {
                     detour = MathUtil.Wrap360(detour + round);
                     (reach, away, length) = (other, otherAway, otherLength);
@@ -155,6 +155,9 @@ public class SmoothFollow : Component
     private const float ClearanceRadius = 0.25f;
 
     private const float MinimumDistance = 0.8f;
+
+    // Nearer than this the view is all uniform: it goes round to another side instead.
+    private const float CloseUp = 1.2f;
 
     private const float EaseOutRate = 3f;
 
