@@ -77,8 +77,9 @@ public class SmoothFollow : Component
 
         // The soldier never stops the view and is never faded: a fixed anchor's view is often
         // over his shoulder, an anchor on him watches him.
-        var soldier = target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject ?? chosen;
-        Transform.Position = KeepClear(target, currentRotationAngle, currentHeight, soldier);
+        var carrier = target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject;
+        var soldier = carrier ?? chosen;
+        Transform.Position = KeepClear(target, currentRotationAngle, currentHeight, soldier, carrier is not null);
         Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare));
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
@@ -97,16 +98,25 @@ public class SmoothFollow : Component
     }
 
     /// <summary>
-    /// Keeps every view out of solids: the anchor on the soldier (the blast and capture views)
-    /// goes wherever the player happens to stand, and a scene's fixed anchor (the tour, the
-    /// planting view) can have a tent or vehicle of the level behind it. The view stops in front
-    /// of the solid at once and glides back out once clear; when a solid stands right against the
-    /// anchor on that side (a wall in front of a caught soldier) it goes round to another side
-    /// and stays there. Shapes without a solid (posts, nets' poles) are faded by the renderer.
+    /// Keeps every view out of solids. A scene's fixed anchor (the tour, the planting view) keeps
+    /// its authored place unless the lens would be inside a solid there: what stands between is
+    /// faded by the renderer, and pulling in would lose the framing. The anchor on the soldier
+    /// (the blast and capture views) goes wherever the player happens to stand: that view stops
+    /// in front of a solid at once and glides back out once clear, and when a solid stands right
+    /// against the anchor on that side (a wall in front of a caught soldier) it goes round to
+    /// another side and stays there.
     /// </summary>
-    private Vector3 KeepClear(Transform anchor, float angle, float atHeight, GameObject? soldier)
+    private Vector3 KeepClear(Transform anchor, float angle, float atHeight, GameObject? soldier, bool onSoldier)
     {
         var ignore = soldier ?? anchor.GameObject;
+        var authored = Orbit(anchor, angle, atHeight);
+        if (!onSoldier && !GameObject.World.Physics.CheckSphere(authored, ClearanceRadius * 0.5f, ignore: ignore))
+        {
+            pulledIn = false;
+            clearedFor = null;
+            return authored;
+        }
+
         float reach = Reach(anchor, Orbit(anchor, angle, atHeight), ignore, out var away, out float length);
         if (reach < CloseUp && reach < length - 0.01f)
         {
