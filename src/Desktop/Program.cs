@@ -55,6 +55,9 @@ public static class Program
             Desktop.UI.FontFinder.StartSearch();
             Desktop.Rendering.GraphicsDriver.StartProbe();
             CodeWarmUp.Start();
+            // The game's sounds are synthesised on first use, and a mission's build asks for all
+            // of them (some 50 ms): made on a worker while the window opens instead.
+            _ = Task.Run(() => Art.Sound.GameSounds.All);
         }
 
         if (options.Headless)

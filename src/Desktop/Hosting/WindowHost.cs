@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
     // Where the frame's time went, for the frame report.
     private double prepareMs, waitMs, drawMs;
     private string? loadedThisFrame;
+    private bool loadedLastFrame;
     private (string Scene, long Start)? loadOnScreenNext;
     private FrameStats? stats;
     private readonly FloorMeter? floor;
@@ -179,8 +180,12 @@ public sealed class WindowHost : IDisposable
             windowSettings.Update();
             input.Feed(world);
             clicks.Step(world);
-            // The first frame always steps once, so the start scene is loaded before it is drawn.
-            double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            // The first frame always steps once, so the start scene is loaded before it is drawn;
+            // the frame after a load steps once too: the time the load took is not played as game
+            // time (up to five steps at once, each a first run of the new scene's code).
+            bool afterLoad = loadedLastFrame;
+            loadedLastFrame = false;
+            double elapsed = frame == 0 || afterLoad ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             world.MakeCurrent();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
@@ -212,6 +217,7 @@ public sealed class WindowHost : IDisposable
             if (loadedThisFrame is not null)
             {
                 loadOnScreenNext = (loadedThisFrame, start);
+                loadedLastFrame = true;
             }
 
             // A screenshot is this very frame, read back before it is shown; reading it and

@@ -359,6 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     mat = ps.Material;
                 }
+                else if (components[c] is Engine.UI.Image { Sprite.Texture: { } picture })
+                {
+                    // The screen's pictures too (the splash picture is the largest the game has):
+                    // with the load, not in the first frame after it.
+                    textures.Get(picture);
+                }
 
                 if (mat?.MainTexture is { } tex)
                 {
