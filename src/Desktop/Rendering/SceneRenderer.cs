@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private FrameSetup frame;
     private SightLine sight;
+    private bool drawingFloor;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -152,15 +153,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
 
-        var ownShader = material.Shader;
-        material.Shader = floorShader.Shader;
+        drawingFloor = true;
         try
         {
             RenderPrepared();
         }
         finally
         {
-            material.Shader = ownShader;
+            drawingFloor = false;
         }
 
         return true;
@@ -193,6 +193,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
+        shader.Use(frame.LocalCount);
+        if (drawingFloor)
+        {
+            material.Shader = floorShader.Shader;
+        }
+        else if (shader.IsValid)
+        {
+            material.Shader = shader.Shader;
+        }
+
         SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
