@@ -6,77 +6,91 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The scene's shader: a directional sun, ambient, fog, emission and up to
 /// <see cref="MaxLocalLights"/> point or spot glows. Unlit materials use it with lighting off.
-/// It comes in two builds: a frame without local lights draws with the one that leaves them
-/// out, whose pixels carry no position or normal to blend across and test (a software
-/// renderer pays for every value it blends across every pixel).
+/// It comes in four builds: with or without a picture to look up (shapes in plain colours,
+/// most of the scene, need none), and with or without the local lights (a frame without any
+/// draws with builds whose pixels carry no position or normal to blend across and test). A
+/// software renderer pays for every value it blends across every pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxLocalLights = 8;
 
-    private readonly Program plain;
-    private readonly Program withLocals;
-    private Program active;
+    private readonly Program[] programs;
+    private Program plainActive;
+    private Program texturedActive;
 
     public LitShader()
     {
         string vs = FloorShader.ReadSource("lit.vs");
         string fs = FloorShader.ReadSource("lit.fs");
-        plain = new Program(vs, fs);
-        withLocals = new Program(Define(vs, "LOCAL_LIGHTS"), Define(fs, "LOCAL_LIGHTS"));
-        active = plain;
+        // Indexed by (local lights ? 2 : 0) + (textured ? 1 : 0).
+        programs = new Program[4];
+        for (int i = 0; i < programs.Length; i++)
+        {
+            string defines = ((i & 2) != 0 ? "#define LOCAL_LIGHTS\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
+            programs[i] = new Program(Define(vs, defines), Define(fs, defines));
+        }
+
+        plainActive = programs[0];
+        texturedActive = programs[1];
     }
 
-    /// <summary>The build chosen by the last <see cref="Use"/>.</summary>
-    public Shader Shader => active.Shader;
+    /// <summary>The build for shapes in plain colours chosen by the last <see cref="Use"/>.</summary>
+    public Shader Shader => plainActive.Shader;
+
+    /// <summary>The build for shapes wearing a picture chosen by the last <see cref="Use"/>.</summary>
+    public Shader TexturedShader => texturedActive.Shader;
 
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
-    public bool IsValid => plain.IsValid && withLocals.IsValid;
+    public bool IsValid => programs.All(p => p.IsValid);
 
-    /// <summary>Chooses the build for a frame with <paramref name="localLights"/> local lights; the frame's values are set on it afterwards.</summary>
-    public void Use(int localLights) => active = localLights > 0 ? withLocals : plain;
+    /// <summary>The other builds than those <see cref="Use"/> chose: to have them ready before they are first needed.</summary>
+    public (Shader Plain, Shader Textured) Others(int localLights) =>
+        localLights > 0 ? (programs[0].Shader, programs[1].Shader) : (programs[2].Shader, programs[3].Shader);
+
+    /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
+    public void Use(int localLights)
+    {
+        int at = localLights > 0 ? 2 : 0;
+        plainActive = programs[at];
+        texturedActive = programs[at + 1];
+    }
 
     public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunRgb, Vector3 ambient, bool fog, Vector3 fogRgb, float density)
     {
-        var s = active.Shader;
-        Raylib.SetShaderValue(s, active.ViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.SunDirection, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.SunColor, sunRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.AmbientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.FogEnabled, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, active.FogColor, fogRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.FogDensity, density, ShaderUniformDataType.Float);
+        plainActive.SetFrame(eye, sunDir, sunRgb, ambient, fog, fogRgb, density);
+        texturedActive.SetFrame(eye, sunDir, sunRgb, ambient, fog, fogRgb, density);
     }
 
     public void SetLocalLights(int count, Vector4[] posRange, Vector4[] colorCone, Vector4[] direction)
     {
-        var s = active.Shader;
-        Raylib.SetShaderValue(s, active.LocalCount, count, ShaderUniformDataType.Int);
-        if (count > 0 && active == withLocals)
-        {
-            Raylib.SetShaderValueV(s, active.LocalPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
-            Raylib.SetShaderValueV(s, active.LocalColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
-            Raylib.SetShaderValueV(s, active.LocalDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
-        }
+        plainActive.SetLocalLights(count, posRange, colorCone, direction);
+        texturedActive.SetLocalLights(count, posRange, colorCone, direction);
     }
 
-    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off.</summary>
-    public void SetSoftGround(float height) => active.SetSoftGround(height);
+    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off (cards wear a picture).</summary>
+    public void SetSoftGround(float height) => texturedActive.SetSoftGround(height);
 
     /// <summary>Per-draw switches; only changes reach the driver.</summary>
-    public void SetSurface(bool isLit, Vector3 glow) => active.SetSurface(isLit, glow);
+    public void SetSurface(bool isLit, Vector3 glow)
+    {
+        plainActive.SetSurface(isLit, glow);
+        texturedActive.SetSurface(isLit, glow);
+    }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(withLocals.Shader);
+        foreach (var p in programs)
+        {
+            Raylib.UnloadShader(p.Shader);
+        }
     }
 
-    /// <summary>The source with <paramref name="name"/> defined, right after its version line.</summary>
-    private static string Define(string source, string name)
+    /// <summary>The source with <paramref name="defines"/> put in right after its version line.</summary>
+    private static string Define(string source, string defines)
     {
         int lineEnd = source.IndexOf('\n', StringComparison.Ordinal);
-        return lineEnd < 0 ? source : source[..(lineEnd + 1)] + "#define " + name + "\n" + source[(lineEnd + 1)..];
+        return lineEnd < 0 ? source : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
     }
 
     /// <summary>One build of the program and where its values go.</summary>
@@ -110,6 +124,28 @@ public sealed class LitShader : IDisposable
         }
 
         public Shader Shader { get; }
+
+        public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunRgb, Vector3 ambient, bool fog, Vector3 fogRgb, float density)
+        {
+            Raylib.SetShaderValue(Shader, ViewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SunDirection, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SunColor, sunRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientColor, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogEnabled, fog ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, FogColor, fogRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogDensity, density, ShaderUniformDataType.Float);
+        }
+
+        public void SetLocalLights(int count, Vector4[] posRange, Vector4[] colorCone, Vector4[] direction)
+        {
+            Raylib.SetShaderValue(Shader, LocalCount, count, ShaderUniformDataType.Int);
+            if (count > 0 && LocalPosRange >= 0)
+            {
+                Raylib.SetShaderValueV(Shader, LocalPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
+            }
+        }
 
         public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
 

@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private FrameSetup frame;
     private SightLine sight;
     private bool drawingFloor;
+    // This frame's programs for shapes in plain colours and for those wearing a picture.
+    private Raylib_cs.Shader plainShader;
+    private Raylib_cs.Shader texturedShader;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -196,12 +199,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.Use(frame.LocalCount);
         if (drawingFloor)
         {
-            material.Shader = floorShader.Shader;
+            (plainShader, texturedShader) = (floorShader.Shader, floorShader.Shader);
         }
         else if (shader.IsValid)
         {
-            material.Shader = shader.Shader;
+            (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
         }
+        else
+        {
+            (plainShader, texturedShader) = (material.Shader, material.Shader);
+        }
+
+        material.Shader = plainShader;
 
         SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
@@ -226,6 +235,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         batch.Draw(material);
         profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
+        material.Shader = texturedShader;
         foreach (var tb in texturedThisFrame)
         {
             material.Maps[0].Texture = textures.Get(tb.Texture);
@@ -245,6 +255,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Texture = whiteTexture;
+        material.Shader = plainShader;
         profile?.Mark(DrawProfile.Phase.SingleShapes);
         Rlgl.EnableColorBlend();
         foreach (var item in list.Opaque)
@@ -266,7 +277,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         profile?.Mark(DrawProfile.Phase.Shadows);
+        material.Shader = texturedShader;
         shadows.Draw(material, shader);
+        material.Shader = plainShader;
         int triangles = batch.Triangles + shadows.Triangles;
         foreach (var tb in texturedThisFrame)
         {
@@ -305,9 +318,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             profile?.Mark(DrawProfile.Phase.Particles);
+            material.Shader = texturedShader;
             particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            material.Shader = plainShader;
         }
 
         profile?.End();
@@ -442,7 +457,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Color = ColorConvert.ToRaylib(color);
+        bool textured = mat?.MainTexture is not null;
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
+        material.Shader = textured ? texturedShader : plainShader;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)

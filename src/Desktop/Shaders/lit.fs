@@ -2,18 +2,19 @@
 
 #define MAX_LOCAL_LIGHTS 8
 
+#ifdef TEXTURED
 in vec2 fragTexCoord;
+in float fragSoft;
+uniform sampler2D texture0;
+#endif
 in vec3 fragScale;
 in vec3 fragAdd;
-in float fragSoft;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
 flat in ivec2 fragLights;
 #endif
 flat in vec4 fragColor;
-
-uniform sampler2D texture0;
 
 #ifdef LOCAL_LIGHTS
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
@@ -28,7 +29,11 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURED
     vec4 base = texture(texture0, fragTexCoord) * fragColor;
+#else
+    vec4 base = fragColor;
+#endif
     vec3 color = base.rgb * fragScale + fragAdd;
 
 #ifdef LOCAL_LIGHTS
@@ -100,5 +105,9 @@ void main()
     }
 #endif
 
+#ifdef TEXTURED
     finalColor = vec4(color, base.a * clamp(fragSoft, 0.0, 1.0));
+#else
+    finalColor = vec4(color, base.a);
+#endif
 }

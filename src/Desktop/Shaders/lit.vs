@@ -33,13 +33,17 @@ uniform float softGround;
 // Everything but the local lights is worked out at the corners and blended across: a
 // software renderer shades far fewer corners than pixels, and on the flat faces most shapes
 // are made of the result is the same. A pixel's colour is then base * fragScale + fragAdd.
+// Shapes in plain colours use the build without TEXTURED: no picture to look up, nothing
+// more to blend across.
+#ifdef TEXTURED
 out vec2 fragTexCoord;
+// Cards: how far in they have faded from the ground (clamped per pixel).
+out float fragSoft;
+#endif
 // The sun, the sky and the ground's bounce light, dimmed by the fog.
 out vec3 fragScale;
 // The sun's highlight and the glow, dimmed by the fog, plus the fog's own colour.
 out vec3 fragAdd;
-// Cards: how far in they have faded from the ground (clamped per pixel).
-out float fragSoft;
 #ifdef LOCAL_LIGHTS
 // For the local lights (search lights, fires, flashes), whose pools must keep their edges:
 // lit per pixel. w is how much of the light gets through the fog.
@@ -55,7 +59,6 @@ void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragTexCoord = vertexTexCoord;
     fragColor = colDiffuse * vertexColor;
 
     vec3 toEye = viewPos - world.xyz;
@@ -83,7 +86,10 @@ void main()
 
     fragScale = light * fog;
     fragAdd = (highlight + emission + vertexTangent.rgb) * fog + fogColor * (1.0 - fog);
+#ifdef TEXTURED
+    fragTexCoord = vertexTexCoord;
     fragSoft = softGround > 0.0 ? world.y / softGround : 1.0;
+#endif
 
 #ifdef LOCAL_LIGHTS
     fragPosition = vec4(world.xyz, fog);
