@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private FrameSetup frame;
     private SightLine sight;
     private bool drawingFloor;
+    // A scene was loaded: its first frame also readies the builds of the shader it does not use.
+    private bool warmPending;
+    private bool warmThisFrame;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
     private Raylib_cs.Shader plainShader;
     private Raylib_cs.Shader texturedShader;
@@ -131,6 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Sun = list.Sun;
         frame.LocalCount = list.LocalCount;
         FillBatch(frame.LocalCount);
+        warmThisFrame = warmPending;
+        warmPending = false;
         frame.Prepared = true;
     }
 
@@ -192,11 +197,34 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void RenderPrepared(DrawProfile? profile = null)
     {
+        if (warmThisFrame && !drawingFloor && profile is null)
+        {
+            WarmOtherBuilds();
+        }
+
+        DrawPrepared(profile, frame.LocalCount);
+    }
+
+    /// <summary>
+    /// A software renderer turns a program into machine code the first time it draws with it
+    /// into a kind of picture, a long frame. The builds this scene's first frame does not use
+    /// (those for local lights in a daylight scene, say, needed from the first blast on) draw
+    /// the same frame into a single pixel first, which the real frame then covers.
+    /// </summary>
+    private void WarmOtherBuilds()
+    {
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawPrepared(DrawProfile? profile, int builds)
+    {
         profile?.BeginFrame(frame.Width, frame.Height);
         profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
-        shader.Use(frame.LocalCount);
+        shader.Use(builds);
         if (drawingFloor)
         {
             (plainShader, texturedShader) = (floorShader.Shader, floorShader.Shader);
@@ -351,6 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Sweep();
         if (loaded is not null)
         {
+            warmPending = true;
             UploadAhead(loaded);
         }
     }
