@@ -44,10 +44,6 @@ public sealed class LitShader : IDisposable
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
     public bool IsValid => programs.All(p => p.IsValid);
 
-    /// <summary>The other builds than those <see cref="Use"/> chose: to have them ready before they are first needed.</summary>
-    public (Shader Plain, Shader Textured) Others(int localLights) =>
-        localLights > 0 ? (programs[0].Shader, programs[1].Shader) : (programs[2].Shader, programs[3].Shader);
-
     /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
     public void Use(int localLights)
     {
