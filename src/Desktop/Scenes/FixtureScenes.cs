@@ -69,22 +69,13 @@ public static class FixtureScenes
         sign.GetComponent<MeshRenderer>()!.Material!.MainTexture = Arrow();
         var lamp = Shape("Lamp", PrimitiveType.Sphere, new Vector3(1.3f, 1.4f, 2.5f), new Vector3(0.2f, 0.2f, 0.2f), new Color(1f, 0.8f, 0.4f));
         lamp.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(1f, 0.7f, 0.3f);
-        var glow = lamp.AddComponent<Light>();
-        glow.Type = LightType.Point;
-        glow.Color = new Color(1f, 0.7f, 0.35f);
-        glow.Intensity = 1.6f;
-        glow.Range = 3.5f;
+        LocalLight(lamp, new Color(1f, 0.7f, 0.35f), 1.6f, 3.5f);
 
         // A search light from above and to the left, its pool on the floor beside the crate.
         var search = new GameObject("Search light");
         search.Transform.Position = new Vector3(-3f, 5f, 1f);
         search.Transform.EulerAngles = new Vector3(60, 40, 0);
-        var beam = search.AddComponent<Light>();
-        beam.Type = LightType.Spot;
-        beam.Color = new Color(0.9f, 0.95f, 1f);
-        beam.Intensity = 1.8f;
-        beam.Range = 12f;
-        beam.SpotAngle = 28f;
+        LocalLight(search, new Color(0.9f, 0.95f, 1f), 1.8f, 12f, spotAngle: 28f);
     }
 
     /// <summary>A white arrow pointing up and to the right on blue, with a red corner at the top left.</summary>
