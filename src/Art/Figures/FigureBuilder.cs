@@ -133,7 +133,8 @@ public static class FigureBuilder
 
             var elbow = ArtKit.Node(shoulder, "Elbow" + tag, new Vector3(0f, -UpperArm, 0f));
             parts.Add(ArtKit.Shape(elbow, "Forearm" + tag, PrimitiveType.Capsule, new Vector3(0f, -Forearm * 0.42f, 0f), new Vector3(0.095f, Forearm * 0.52f, 0.095f), look.Shirt, castShadows: false));
-            parts.Add(ArtKit.Shape(elbow, "Hand" + tag, PrimitiveType.Sphere, new Vector3(0f, -Forearm - 0.02f, 0f), new Vector3(0.08f, 0.095f, 0.085f), look.Gloves ?? look.Skin, castShadows: false));
+            // A hand: a flattened palm with the fingers closed round the grip, so it reads as a hand, not a ball.
+            parts.Add(ArtKit.Rounded(elbow, "Hand" + tag, new Vector3(0f, -Forearm - 0.03f, 0.005f), new Vector3(0.065f, 0.11f, 0.09f), look.Gloves ?? look.Skin, roundness: 2.8f));
             shoulders[s] = shoulder.Transform;
             elbows[s] = elbow.Transform;
         }

@@ -91,6 +91,8 @@ public static class Palette
     public static readonly Color Door = new(0.30f, 0.22f, 0.14f);
     public static readonly Color Window = new(0.16f, 0.20f, 0.24f);
     public static readonly Color WindowLit = new(1.00f, 0.82f, 0.45f);
+    public static readonly Color WindowFrame = new(0.86f, 0.84f, 0.78f);
+    public static readonly Color Rope = new(0.62f, 0.55f, 0.40f);
     public static readonly Color Sandbag = new(0.64f, 0.58f, 0.42f);
     public static readonly Color TentCanvas = new(0.40f, 0.42f, 0.27f);
     public static readonly Color Wood = new(0.55f, 0.39f, 0.21f);

@@ -68,6 +68,30 @@ public sealed class ModelKit
         return tyre;
     }
 
+    /// <summary>
+    /// Adds a model's merged pieces (built once per <paramref name="key"/>, see <see cref="SharedModel"/>) under
+    /// <paramref name="under"/>: a piece in a slot's material answers to that slot, any other keeps its own look until the blast.
+    /// </summary>
+    public void Pieces(string key, Action<ModelParts> build, GameObject? under = null)
+    {
+        foreach (var piece in SharedModel.Pieces(key, build))
+        {
+            var r = ArtKit.Custom(under ?? Root, piece.IsDetail ? "Detail" : "Part", piece.Mesh, Vector3.Zero, Vector3.One, piece.Material);
+            int slot = -1;
+            for (int i = 0; i < Source.Materials.Length; i++)
+            {
+                if (ReferenceEquals(Source.Materials[i], piece.Material))
+                {
+                    slot = i;
+                    break;
+                }
+            }
+
+            parts.Add(r);
+            slots.Add(slot);
+        }
+    }
+
     public MeshRenderer Bind(MeshRenderer r, int slot)
     {
         parts.Add(r);

@@ -72,50 +72,103 @@ public static class Props
         }
     }
 
+    /// <summary>A wooden crate of planks between corner posts and rails, a brace across the front and back; ammunition crates are painted and stencilled.</summary>
     public static GameObject Crate(GameObject? parent, string name, Vector3 position, float yawDegrees, float size = 1.2f, bool ammo = false)
     {
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var body = Materials.Lit(ammo ? Palette.ArmyGreenDark : Palette.Wood);
-        var frame = Materials.Lit(ammo ? Palette.ArmyGreen : Palette.WoodDark);
-        ArtKit.Box(root, "Box", new Vector3(0f, size * 0.5f, 0f), new Vector3(size, size, size), body);
-        ArtKit.Box(root, "BandH", new Vector3(0f, size * 0.5f, 0f), new Vector3(size * 1.02f, size * 0.14f, size * 1.02f), frame, castShadows: false);
-        ArtKit.Box(root, "BandV", new Vector3(0f, size * 0.5f, 0f), new Vector3(size * 0.14f, size * 1.02f, size * 1.02f), frame, castShadows: false);
-        if (ammo)
-        {
-            ArtKit.Box(root, "Stencil", new Vector3(0f, size * 0.78f, size * 0.515f), new Vector3(size * 0.6f, size * 0.12f, 0.01f), Materials.Lit(Palette.HazardYellow), castShadows: false);
-        }
-
+        var root = SharedModel.Place(parent, name, position, yawDegrees, $"crate:{size:0.###}:{ammo}", p => CrateParts(p, size, ammo));
         ArtKit.Solid(root, new Vector3(0f, size * 0.5f, 0f), new Vector3(size, size, size));
         return root;
     }
 
+    /// <summary>Four crates, one on top: a single shape per material.</summary>
     public static GameObject CrateStack(GameObject? parent, string name, Vector3 position, float yawDegrees, float size = 2.4f)
     {
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
         float c = size * 0.5f;
-        Crate(root, "CrateA", new Vector3(-c * 0.5f, 0f, -c * 0.5f), 0f, c * 0.95f);
-        Crate(root, "CrateB", new Vector3(c * 0.5f, 0f, -c * 0.45f), 8f, c * 0.95f, ammo: true);
-        Crate(root, "CrateC", new Vector3(-c * 0.45f, 0f, c * 0.5f), -6f, c * 0.95f, ammo: true);
-        Crate(root, "CrateD", new Vector3(-c * 0.3f, c * 0.95f, -c * 0.2f), 20f, c * 0.9f);
+        var root = SharedModel.Place(parent, name, position, yawDegrees, $"crates:{size:0.###}", p =>
+        {
+            (Vector3 At, float Yaw, float Size, bool Ammo)[] crates =
+            {
+                (new Vector3(-c * 0.5f, 0f, -c * 0.5f), 0f, c * 0.95f, false),
+                (new Vector3(c * 0.5f, 0f, -c * 0.45f), 8f, c * 0.95f, true),
+                (new Vector3(-c * 0.45f, 0f, c * 0.5f), -6f, c * 0.95f, true),
+                (new Vector3(-c * 0.3f, c * 0.95f, -c * 0.2f), 20f, c * 0.9f, false),
+            };
+            foreach (var (at, yaw, s, ammo) in crates)
+            {
+                p.Place = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at);
+                CrateParts(p, s, ammo);
+            }
+        });
         ArtKit.Solid(root, new Vector3(0f, c, 0f), new Vector3(size, size, size));
         return root;
     }
 
+    private static void CrateParts(ModelParts p, float s, bool ammo)
+    {
+        var planks = p.Body(Materials.Lit(ammo ? Palette.ArmyGreenDark : Palette.Wood));
+        var frame = p.Detail(Materials.Lit(ammo ? Palette.ArmyGreen : Palette.WoodDark));
+        float h = s * 0.5f, t = s * 0.11f;
+        planks.Box(new Vector3(0f, h, 0f), new Vector3(s * 0.96f, s * 0.96f, s * 0.96f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -h + t * 0.5f : h - t * 0.5f, z = (i & 2) == 0 ? -h + t * 0.5f : h - t * 0.5f;
+            frame.Box(new Vector3(x, h, z), new Vector3(t, s, t));
+        }
+
+        foreach (float y in new[] { t * 0.5f, s - t * 0.5f })
+        {
+            frame.Box(new Vector3(0f, y, h - t * 0.45f), new Vector3(s - t, t, t));
+            frame.Box(new Vector3(0f, y, -h + t * 0.45f), new Vector3(s - t, t, t));
+            frame.Box(new Vector3(h - t * 0.45f, y, 0f), new Vector3(t, t, s - t));
+            frame.Box(new Vector3(-h + t * 0.45f, y, 0f), new Vector3(t, t, s - t));
+        }
+
+        // A brace corner to corner across the front and the back.
+        float diagonal = MathF.Atan2(s - 2f * t, s - 2f * t);
+        foreach (float z in new[] { h - t * 0.2f, -h + t * 0.2f })
+        {
+            frame.Box(new Vector3(0f, h, z), new Vector3((s - 2f * t) * 1.3f, t * 0.8f, t * 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, diagonal));
+        }
+
+        // The gaps between the planks, on the sides.
+        var seam = p.Detail(Materials.Lit(Palette.WoodDark * 0.6f));
+        foreach (float y in new[] { s * 0.36f, s * 0.64f })
+        {
+            seam.Box(new Vector3(h, y, 0f), new Vector3(0.012f, 0.02f, s - 2f * t));
+            seam.Box(new Vector3(-h, y, 0f), new Vector3(0.012f, 0.02f, s - 2f * t));
+        }
+
+        if (ammo)
+        {
+            var stencil = p.Detail(Materials.Lit(Palette.HazardYellow));
+            stencil.Box(new Vector3(h * 0.45f, s * 0.76f, h + 0.005f), new Vector3(s * 0.3f, s * 0.1f, 0.012f));
+            stencil.Box(new Vector3(-h * 0.45f, s * 0.24f, h + 0.005f), new Vector3(s * 0.3f, s * 0.1f, 0.012f));
+        }
+    }
+
+    /// <summary>An oil drum: rolled hoops round the side, a rim round the lid with its bung.</summary>
     public static GameObject Barrel(GameObject? parent, string name, Vector3 position, int seed = 0)
     {
-        var root = ArtKit.Node(parent, name, position, seed * 23f);
-        var paint = (seed % 3) switch
+        var root = SharedModel.Place(parent, name, position, seed * 23f, $"barrel:{((seed % 3) + 3) % 3}", p => BarrelParts(p, seed));
+        ArtKit.Solid(root, new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f));
+        return root;
+    }
+
+    private static void BarrelParts(ModelParts p, int seed)
+    {
+        var paint = Materials.Lit((((seed % 3) + 3) % 3) switch
         {
             0 => Palette.BarrelOlive,
             1 => Palette.BarrelRed,
             _ => Palette.BarrelBlue,
-        };
-        ArtKit.Shape(root, "Drum", PrimitiveType.Cylinder, new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.45f, 0.6f), Materials.Lit(paint));
-        var ring = Materials.Lit(Palette.MetalDark);
-        ArtKit.Shape(root, "RingLow", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.62f, 0.02f, 0.62f), ring, castShadows: false);
-        ArtKit.Shape(root, "RingHigh", PrimitiveType.Cylinder, new Vector3(0f, 0.65f, 0f), new Vector3(0.62f, 0.02f, 0.62f), ring, castShadows: false);
-        ArtKit.Solid(root, new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.9f, 0.6f));
-        return root;
+        });
+        p.Body(paint).Drum(new Vector3(0f, 0.45f, 0f), 0.29f, 0.88f, 10);
+        p.Far(paint).Drum(new Vector3(0f, 0.45f, 0f), 0.3f, 0.9f, 6);
+        var rim = p.Detail(Materials.Lit(paint.Color * 0.7f));
+        rim.Drum(new Vector3(0f, 0.3f, 0f), 0.305f, 0.035f, 10);
+        rim.Drum(new Vector3(0f, 0.6f, 0f), 0.305f, 0.035f, 10);
+        rim.Drum(new Vector3(0f, 0.885f, 0f), 0.3f, 0.03f, 10);
+        p.Detail(Materials.Lit(Palette.MetalDark)).Drum(new Vector3(0.14f, 0.895f, 0.05f), 0.035f, 0.02f, 6);
     }
 
     public static GameObject Barrels(GameObject? parent, string name, Vector3 position, float yawDegrees, int seed = 0)
@@ -131,71 +184,163 @@ public static class Props
         return root;
     }
 
+    /// <summary>A fuel tank lying on concrete cradles: steel straps, a ladder to the manhole on top, a valve at the end.</summary>
     public static GameObject FuelTank(GameObject? parent, string name, Vector3 position, float yawDegrees, Vector3? size = null)
     {
         var s = size ?? new Vector3(3f, 3f, 6f);
         var root = ArtKit.Node(parent, name, position, yawDegrees);
         ArtKit.Shape(root, "Tank", PrimitiveType.Capsule, new Vector3(0f, s.Y * 0.55f, 0f), new Vector3(s.X * 0.9f, s.Z * 0.25f, s.X * 0.9f), Materials.Lit(Palette.Chrome * 0.9f), ArtKit.Pitch(90f));
-        ArtKit.Shape(root, "Band", PrimitiveType.Cylinder, new Vector3(0f, s.Y * 0.55f, 0f), new Vector3(s.X * 0.92f, 0.25f, s.X * 0.92f), Materials.Lit(Palette.AmmoRed), ArtKit.Pitch(90f), false);
-        ArtKit.Box(root, "CradleF", new Vector3(0f, s.Y * 0.18f, s.Z * 0.3f), new Vector3(s.X * 0.8f, s.Y * 0.36f, 0.3f), Materials.Lit(Palette.ConcreteDark));
-        ArtKit.Box(root, "CradleB", new Vector3(0f, s.Y * 0.18f, -s.Z * 0.3f), new Vector3(s.X * 0.8f, s.Y * 0.36f, 0.3f), Materials.Lit(Palette.ConcreteDark));
-        ArtKit.Box(root, "Ladder", new Vector3(s.X * 0.45f, s.Y * 0.5f, 0f), new Vector3(0.06f, s.Y, 0.4f), Materials.Lit(Palette.MetalDark), 0f, false);
+        SharedModel.Add(ArtKit.Node(root, "Fittings", Vector3.Zero), $"fueltank:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}", p =>
+        {
+            float r = s.X * 0.45f, y = s.Y * 0.55f;
+            var band = p.Body(Materials.Lit(Palette.AmmoRed));
+            band.Drum(new Vector3(0f, y, 0f), r * 1.02f, 0.5f, 16, ArtKit.Pitch(90f));
+            var concrete = p.Body(Materials.Lit(Palette.ConcreteDark));
+            var strap = p.Detail(Materials.Lit(Palette.MetalDark));
+            foreach (float z in new[] { s.Z * 0.15f, -s.Z * 0.15f })
+            {
+                concrete.Bevel(new Vector3(0f, s.Y * 0.16f, z), new Vector3(s.X * 0.8f, s.Y * 0.32f, 0.35f), 0.05f);
+                strap.Drum(new Vector3(0f, y, z), r * 1.015f, 0.08f, 16, ArtKit.Pitch(90f));
+            }
+
+            // Ladder up the side to the manhole on top.
+            float lx = r + 0.1f;
+            strap.Box(new Vector3(lx, y * 0.5f + 0.2f, 0.2f), new Vector3(0.05f, y + 0.6f, 0.05f));
+            strap.Box(new Vector3(lx, y * 0.5f + 0.2f, -0.2f), new Vector3(0.05f, y + 0.6f, 0.05f));
+            for (int i = 0; i < 5; i++)
+            {
+                strap.Box(new Vector3(lx, 0.35f + i * (y / 5f), 0f), new Vector3(0.04f, 0.04f, 0.4f));
+            }
+
+            strap.Drum(new Vector3(0f, y + r, s.Z * 0.1f), 0.35f, 0.16f, 10);
+            strap.Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.25f + 0.1f), 0.08f, 0.6f, 8, ArtKit.Pitch(90f));
+            p.Detail(Materials.Lit(Palette.AmmoRed)).Drum(new Vector3(0f, y - r * 0.4f, s.Z * 0.25f + 0.4f), 0.14f, 0.05f, 8, ArtKit.Pitch(90f));
+        });
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), s);
         return root;
     }
 
+    /// <summary>A shipping container: corrugated sides, a frame at the corners, double doors with lock bars.</summary>
     public static GameObject Container(GameObject? parent, string name, Vector3 position, float yawDegrees, Vector3? size = null, int seed = 0)
     {
         var s = size ?? new Vector3(2.4f, 2.6f, 6f);
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var paint = (seed % 3) switch
+        int look = ((seed % 3) + 3) % 3;
+        var root = SharedModel.Place(parent, name, position, yawDegrees, $"container:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}:{look}", p =>
         {
-            0 => Palette.ArmyGreen,
-            1 => Palette.RoofRust,
-            _ => Palette.BarrelBlue,
-        };
-        ArtKit.Box(root, "Box", new Vector3(0f, s.Y * 0.5f, 0f), s, Materials.Lit(paint));
-        var rib = Materials.Lit(paint * 0.75f);
-        for (int i = 0; i < 5; i++)
-        {
-            float z = -s.Z * 0.4f + i * s.Z * 0.2f;
-            ArtKit.Box(root, "Rib" + i, new Vector3(0f, s.Y * 0.5f, z), new Vector3(s.X * 1.02f, s.Y * 0.96f, 0.08f), rib, castShadows: false);
-        }
+            var colour = look switch
+            {
+                0 => Palette.ArmyGreen,
+                1 => Palette.RoofRust,
+                _ => Palette.BarrelBlue,
+            };
+            var paint = Materials.Lit(colour);
+            var shade = Materials.Lit(colour * 0.72f);
+            p.Body(paint).Box(new Vector3(0f, s.Y * 0.5f, 0f), s - new Vector3(0.1f, 0.1f, 0.1f));
+            var frame = p.Detail(shade);
+            // Corner posts and the rails between them.
+            for (int i = 0; i < 4; i++)
+            {
+                float x = (i & 1) == 0 ? -s.X * 0.5f + 0.07f : s.X * 0.5f - 0.07f, z = (i & 2) == 0 ? -s.Z * 0.5f + 0.07f : s.Z * 0.5f - 0.07f;
+                frame.Box(new Vector3(x, s.Y * 0.5f, z), new Vector3(0.14f, s.Y, 0.14f));
+            }
 
-        ArtKit.Box(root, "Doors", new Vector3(0f, s.Y * 0.5f, s.Z * 0.5f + 0.01f), new Vector3(s.X * 0.9f, s.Y * 0.9f, 0.03f), rib, castShadows: false);
+            foreach (float y in new[] { 0.07f, s.Y - 0.07f })
+            {
+                frame.Box(new Vector3(-s.X * 0.5f + 0.07f, y, 0f), new Vector3(0.14f, 0.14f, s.Z - 0.2f));
+                frame.Box(new Vector3(s.X * 0.5f - 0.07f, y, 0f), new Vector3(0.14f, 0.14f, s.Z - 0.2f));
+            }
+
+            // Corrugation: upright ribs standing out of both long sides.
+            var rib = p.Detail(shade);
+            int ribs = Math.Max(4, (int)(s.Z / 0.45f));
+            for (int i = 1; i < ribs; i++)
+            {
+                float z = -s.Z * 0.5f + i * s.Z / ribs;
+                rib.Box(new Vector3(0f, s.Y * 0.5f, z), new Vector3(s.X - 0.02f, s.Y - 0.3f, 0.12f));
+            }
+
+            // Doors at the front: the split between them, four lock bars with handles.
+            var bar = p.Detail(Materials.Lit(Palette.MetalDark));
+            bar.Box(new Vector3(0f, s.Y * 0.5f, s.Z * 0.5f - 0.04f), new Vector3(0.03f, s.Y - 0.3f, 0.02f));
+            for (int i = 0; i < 4; i++)
+            {
+                float x = -s.X * 0.36f + i * s.X * 0.24f;
+                bar.Box(new Vector3(x, s.Y * 0.5f, s.Z * 0.5f - 0.02f), new Vector3(0.05f, s.Y - 0.35f, 0.05f));
+                bar.Box(new Vector3(x + 0.08f, s.Y * 0.42f, s.Z * 0.5f + 0.01f), new Vector3(0.16f, 0.05f, 0.04f));
+            }
+        });
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), s);
         return root;
     }
 
+    /// <summary>A diesel generator on a skid: housing with louvres, a control panel, fuel cap, exhaust and lifting frame.</summary>
     public static GameObject Generator(GameObject? parent, string name, Vector3 position, float yawDegrees)
     {
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
-        ArtKit.Box(root, "Skid", new Vector3(0f, 0.08f, 0f), new Vector3(1.7f, 0.16f, 1.05f), Materials.Lit(Palette.MetalDark));
-        ArtKit.Box(root, "Housing", new Vector3(0f, 0.65f, 0f), new Vector3(1.5f, 1.0f, 0.9f), Materials.Lit(Palette.HazardYellow * 0.85f));
-        ArtKit.Box(root, "Grille", new Vector3(0.76f, 0.65f, 0f), new Vector3(0.03f, 0.7f, 0.7f), Materials.Lit(Palette.HazardBlack), castShadows: false);
-        ArtKit.Box(root, "Panel", new Vector3(-0.3f, 0.75f, 0.46f), new Vector3(0.4f, 0.3f, 0.02f), Materials.Glow(Palette.BombDisplay * 0.3f, Palette.BombDisplay * 0.4f), castShadows: false);
-        ArtKit.Shape(root, "Exhaust", PrimitiveType.Cylinder, new Vector3(0.5f, 1.35f, -0.25f), new Vector3(0.1f, 0.3f, 0.1f), Materials.Lit(Palette.MetalDark), castShadows: false);
+        var root = SharedModel.Place(parent, name, position, yawDegrees, "generator", p =>
+        {
+            var housing = Materials.Lit(Palette.HazardYellow * 0.85f);
+            var dark = Materials.Lit(Palette.MetalDark);
+            p.Body(housing).Bevel(new Vector3(0f, 0.65f, 0f), new Vector3(1.5f, 1.0f, 0.9f), 0.06f);
+            p.Far(housing).Box(new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1f));
+            var frame = p.Body(dark);
+            frame.Bevel(new Vector3(0f, 0.08f, 0f), new Vector3(1.7f, 0.16f, 1.05f), 0.03f);
+            frame.Bar(new Vector3(-0.55f, 1.15f, 0f), new Vector3(0.55f, 1.15f, 0f), 0.06f);
+            frame.Bar(new Vector3(-0.55f, 1.15f, 0f), new Vector3(-0.55f, 1.0f, 0f), 0.06f);
+            frame.Bar(new Vector3(0.55f, 1.15f, 0f), new Vector3(0.55f, 1.0f, 0f), 0.06f);
+            frame.Drum(new Vector3(0.5f, 1.35f, -0.25f), 0.06f, 0.6f, 8);
+            var detail = p.Detail(Materials.Lit(Palette.HazardBlack));
+            for (int i = 0; i < 5; i++)
+            {
+                detail.Box(new Vector3(0.755f, 0.4f + i * 0.12f, 0f), new Vector3(0.02f, 0.05f, 0.7f));
+                detail.Box(new Vector3(0.2f + i * 0.1f, 0.6f, -0.455f), new Vector3(0.05f, 0.6f, 0.02f));
+            }
+
+            detail.Box(new Vector3(-0.3f, 0.75f, 0.455f), new Vector3(0.5f, 0.4f, 0.02f));
+            detail.Drum(new Vector3(-0.5f, 1.17f, -0.2f), 0.07f, 0.06f, 8);
+            p.Detail(Materials.Glow(Palette.BombDisplay * 0.3f, Palette.BombDisplay * 0.4f)).Box(new Vector3(-0.3f, 0.78f, 0.47f), new Vector3(0.4f, 0.3f, 0.02f));
+        });
         ArtKit.Solid(root, new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 1.2f, 1f));
         return root;
     }
 
-    /// <summary>A lattice radio mast with a red warning lamp on top (lit at night).</summary>
+    /// <summary>A lattice radio mast on a concrete plinth: three legs laced with zig-zag braces, aerials at the top, a red warning lamp (lit at night).</summary>
     public static GameObject Antenna(GameObject? parent, string name, Vector3 position, float height = 10f, bool night = false)
     {
-        var root = ArtKit.Node(parent, name, position);
-        var steel = Materials.Lit(Palette.Steel);
-        for (int i = 0; i < 3; i++)
+        var root = SharedModel.Place(parent, name, position, 0f, $"antenna:{height:0.##}", p =>
         {
-            float a = i * MathF.Tau / 3f;
-            var foot = new Vector3(MathF.Sin(a) * 0.5f, 0f, MathF.Cos(a) * 0.5f);
-            ArtKit.Between(root, "Leg" + i, PrimitiveType.Cube, foot, new Vector3(0f, height, 0f), 0.07f, steel, castShadows: i == 0);
-        }
+            var steel = Materials.Lit(Palette.Steel);
+            var legs = p.Body(steel);
+            var lace = p.Detail(steel);
+            Vector3 Leg(int i, float y)
+            {
+                float a = i * MathF.Tau / 3f, r = 0.5f * (1f - y / height) + 0.08f * (y / height);
+                return new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r);
+            }
 
-        for (int j = 1; j < 4; j++)
-        {
-            ArtKit.Box(root, "Rung" + j, new Vector3(0f, height * j / 4f, 0f), new Vector3(0.9f * (1f - j / 4f), 0.05f, 0.05f), steel, j * 60f, false);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                legs.Bar(Leg(i, 0f), Leg(i, height), 0.07f);
+            }
 
+            // Zig-zag lacing up each face, a bay every metre and a half.
+            int bays = Math.Max(2, (int)(height / 1.5f));
+            for (int b = 0; b < bays; b++)
+            {
+                float y0 = height * b / bays, y1 = height * (b + 1) / bays;
+                for (int i = 0; i < 3; i++)
+                {
+                    lace.Bar(Leg(i, y0), Leg((i + 1) % 3, y1), 0.035f);
+                    lace.Bar(Leg(i, y1), Leg((i + 1) % 3, y1), 0.035f);
+                }
+            }
+
+            // Aerials: two whips and a small dish on an arm.
+            lace.Bar(new Vector3(0.05f, height, 0f), new Vector3(0.05f, height + 1.4f, 0f), 0.03f);
+            lace.Bar(new Vector3(-0.05f, height, 0.03f), new Vector3(-0.05f, height + 0.9f, 0.03f), 0.03f);
+            lace.Bar(new Vector3(0f, height * 0.8f, 0f), new Vector3(0f, height * 0.8f, 0.45f), 0.04f);
+            p.Detail(Materials.Lit(Palette.StarWhite)).Drum(new Vector3(0f, height * 0.8f, 0.5f), 0.3f, 0.06f, 12, ArtKit.Pitch(90f));
+            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.12f, 0f), new Vector3(1.4f, 0.24f, 1.4f), 0.05f);
+        });
         var lamp = night ? Materials.Glow(Palette.BombRed, Palette.BombRed * 1.5f) : Materials.Lit(Palette.BombRed * 0.6f);
         ArtKit.Shape(root, "Beacon", PrimitiveType.Sphere, new Vector3(0f, height + 0.1f, 0f), new Vector3(0.22f, 0.22f, 0.22f), lamp, castShadows: false);
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.8f, height, 0.8f));
@@ -205,13 +350,22 @@ public static class Props
     /// <summary>A street lamp; at night its head glows and lights the ground around it.</summary>
     public static GameObject LampPost(GameObject? parent, string name, Vector3 position, float yawDegrees, bool night, float height = 4.5f)
     {
-        var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var pole = Materials.Lit(Palette.MetalDark);
-        ArtKit.Shape(root, "Pole", PrimitiveType.Cylinder, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height * 0.5f, 0.14f), pole);
-        ArtKit.Box(root, "Arm", new Vector3(0f, height - 0.05f, 0.45f), new Vector3(0.08f, 0.08f, 0.9f), pole, castShadows: false);
-        ArtKit.Box(root, "Head", new Vector3(0f, height - 0.12f, 0.85f), new Vector3(0.36f, 0.12f, 0.5f), pole, castShadows: false);
         var glass = night ? Materials.Glow(Palette.LampGlow, Palette.LampGlow * 1.2f) : Materials.Lit(Palette.LampGlow * 0.7f);
-        ArtKit.Box(root, "Glass", new Vector3(0f, height - 0.2f, 0.85f), new Vector3(0.3f, 0.04f, 0.42f), glass, castShadows: false);
+        var root = SharedModel.Place(parent, name, position, yawDegrees, $"lamp:{height:0.##}:{night}", p =>
+        {
+            // A tapering pole on a concrete foot, a bracket under the arm, a hooded head over the glass.
+            // The foot first: the first shape casts the model's contact shadow, and it should be the foot's, not the arm's.
+            p.Body(Materials.Lit(Palette.ConcreteDark)).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.4f), 0.04f);
+            var pole = Materials.Lit(Palette.MetalDark);
+            var metal = p.Body(pole);
+            metal.Drum(new Vector3(0f, height * 0.5f, 0f), 0.07f, height, 8);
+            metal.Drum(new Vector3(0f, 0.6f, 0f), 0.1f, 1.2f, 8);
+            metal.Box(new Vector3(0f, height - 0.05f, 0.45f), new Vector3(0.08f, 0.08f, 0.9f));
+            metal.Bar(new Vector3(0f, height - 0.6f, 0.02f), new Vector3(0f, height - 0.08f, 0.55f), 0.05f);
+            metal.Bevel(new Vector3(0f, height - 0.1f, 0.85f), new Vector3(0.38f, 0.14f, 0.52f), 0.04f);
+            p.Far(pole).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height, 0.14f));
+            p.Detail(glass).Box(new Vector3(0f, height - 0.19f, 0.85f), new Vector3(0.3f, 0.04f, 0.42f));
+        });
         if (night)
         {
             var lightNode = ArtKit.Node(root, "Light", new Vector3(0f, height - 0.4f, 0.85f));
@@ -237,6 +391,23 @@ public static class Props
         ArtKit.Box(root, "HLeft", new Vector3(-h * 0.35f, 0.045f, 0f), new Vector3(h * 0.14f, 0.01f, h), paint, castShadows: false);
         ArtKit.Box(root, "HRight", new Vector3(h * 0.35f, 0.045f, 0f), new Vector3(h * 0.14f, 0.01f, h), paint, castShadows: false);
         ArtKit.Box(root, "HBar", new Vector3(0f, 0.045f, 0f), new Vector3(h * 0.7f, 0.01f, h * 0.14f), paint, castShadows: false);
+        // Edge lamps round the pad, a windsock mast beside it.
+        SharedModel.Add(ArtKit.Node(root, "Edge", Vector3.Zero), $"helipad:{size:0.##}", p =>
+        {
+            var lamp = p.Detail(Materials.Glow(Palette.HazardYellow, Palette.HazardYellow * 0.4f));
+            var foot = p.Detail(Materials.Lit(Palette.MetalDark));
+            for (int i = 0; i < 8; i++)
+            {
+                float a = MathF.Tau * i / 8f;
+                var at = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * size * 0.48f;
+                foot.Drum(at + new Vector3(0f, 0.06f, 0f), 0.08f, 0.12f, 6);
+                lamp.Drum(at + new Vector3(0f, 0.16f, 0f), 0.06f, 0.08f, 6);
+            }
+
+            var pole = new Vector3(size * 0.6f, 0f, size * 0.2f);
+            p.Body(Materials.Lit(Palette.Steel)).Drum(pole + new Vector3(0f, 1.6f, 0f), 0.04f, 3.2f, 6);
+            p.Detail(Materials.Lit(Palette.AmmoRed)).Drum(pole + new Vector3(0.45f, 3.0f, 0f), 0.16f, 0.8f, 8, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f - 0.25f));
+        });
         return root;
     }
 
@@ -252,6 +423,36 @@ public static class Props
             ArtKit.Box(root, "Pole" + i, new Vector3(x, s.Y * 0.5f, z), new Vector3(0.08f, s.Y, 0.08f), pole);
         }
 
+        // Garnish hanging from the net's edges, in the pattern's colours, and guy ropes from the poles' tops to pegs.
+        SharedModel.Add(ArtKit.Node(root, "Garnish", Vector3.Zero), $"camonet:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}", p =>
+        {
+            var flaps = new[] { p.Detail(Materials.Lit(Palette.WoodlandBase)), p.Detail(Materials.Lit(Palette.WoodlandDark)), p.Detail(Materials.Lit(Palette.WoodlandBrown)) };
+            float hx = s.X * 0.525f, hz = s.Z * 0.525f, y = s.Y - 0.05f;
+            int k = 0;
+            for (int edge = 0; edge < 4; edge++)
+            {
+                bool alongX = edge < 2;
+                float run = alongX ? s.X * 1.05f : s.Z * 1.05f;
+                int n = Math.Max(3, (int)(run / 0.55f));
+                for (int i = 0; i < n; i++, k++)
+                {
+                    float t = -run * 0.5f + (i + 0.5f) * run / n;
+                    float drop = 0.25f + (k * 7 % 5) * 0.07f;
+                    var at = alongX ? new Vector3(t, y - drop * 0.5f, edge == 0 ? hz : -hz) : new Vector3(edge == 2 ? hx : -hx, y - drop * 0.5f, t);
+                    var size = alongX ? new Vector3(run / n * 0.8f, drop, 0.02f) : new Vector3(0.02f, drop, run / n * 0.8f);
+                    flaps[k % 3].Box(at, size, ArtKit.Yaw((k * 13 % 7 - 3) * 3f));
+                }
+            }
+
+            var rope = p.Detail(Materials.Lit(Palette.Rope));
+            for (int i = 0; i < 4; i++)
+            {
+                float x = (i & 1) == 0 ? -s.X * 0.45f : s.X * 0.45f, z = (i & 2) == 0 ? -s.Z * 0.45f : s.Z * 0.45f;
+                var peg = new Vector3(x * 1.35f, 0.05f, z * 1.35f);
+                rope.Bar(new Vector3(x, s.Y, z), peg, 0.025f);
+                rope.Box(peg, new Vector3(0.06f, 0.14f, 0.06f));
+            }
+        });
         var net = Materials.Textured(PatternTextures.Camo(CamoPattern.Woodland)!, new Color(0.8f, 0.8f, 0.8f));
         ArtKit.Custom(root, "Net", MeshFactory.Wedge(), new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f), net);
         ArtKit.Box(root, "Drape", new Vector3(0f, s.Y - 0.05f, 0f), new Vector3(s.X * 1.05f, 0.06f, s.Z * 1.05f), net, castShadows: false);
@@ -262,67 +463,122 @@ public static class Props
         return root;
     }
 
-    /// <summary>A concrete wall with a coping and piers every few metres; the soldier climbs it where a climbing zone is.</summary>
+    /// <summary>A concrete wall of cast panels between piers, a coping along the top; the soldier climbs it where a climbing zone is.</summary>
     public static GameObject Wall(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 3f, float width = 0.5f)
     {
         var root = Along(parent, name, from, to, out float length);
-        ArtKit.Box(root, "Wall", new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length), Materials.Lit(Palette.Concrete));
-        ArtKit.Box(root, "Coping", new Vector3(0f, height + 0.06f, 0f), new Vector3(width + 0.12f, 0.12f, length + 0.1f), Materials.Lit(Palette.ConcreteDark), castShadows: false);
-        int piers = Math.Max(2, (int)(length / 4f) + 1);
-        for (int i = 0; i < piers; i++)
+        SharedModel.Add(root, $"wall:{length:0.##}:{height:0.##}:{width:0.##}", p =>
         {
-            float z = -length * 0.5f + i * length / (piers - 1);
-            ArtKit.Box(root, "Pier" + i, new Vector3(0f, height * 0.5f, z), new Vector3(width + 0.16f, height + 0.04f, 0.4f), Materials.Lit(Palette.ConcreteDark), castShadows: false);
-        }
+            var concrete = Materials.Lit(Palette.Concrete);
+            var dark = Materials.Lit(Palette.ConcreteDark);
+            int piers = Math.Max(2, (int)(length / 4f) + 1);
+            float bay = length / (piers - 1);
+            var panels = p.Body(concrete);
+            for (int i = 0; i < piers - 1; i++)
+            {
+                // Each bay a panel of its own, bevelled, so the joints between them read.
+                panels.Bevel(new Vector3(0f, height * 0.5f, -length * 0.5f + (i + 0.5f) * bay), new Vector3(width, height, bay), 0.05f);
+            }
 
+            p.Far(concrete).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length));
+            var trim = p.Body(dark);
+            trim.Bevel(new Vector3(0f, height + 0.06f, 0f), new Vector3(width + 0.12f, 0.12f, length + 0.1f), 0.03f);
+            for (int i = 0; i < piers; i++)
+            {
+                float z = -length * 0.5f + i * bay;
+                trim.Bevel(new Vector3(0f, height * 0.5f, z), new Vector3(width + 0.16f, height + 0.04f, 0.4f), 0.04f);
+            }
+
+            // A footing strip where the wall meets the ground.
+            p.Detail(dark).Box(new Vector3(0f, 0.1f, 0f), new Vector3(width + 0.08f, 0.2f, length));
+        });
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length));
         return root;
     }
 
-    /// <summary>A wire fence between posts, with barbed wire on top.</summary>
+    /// <summary>A wire fence between posts with struts, a top rail and barbed wire on top.</summary>
     public static GameObject Fence(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 2.2f)
     {
         var root = Along(parent, name, from, to, out float length);
-        var post = Materials.Lit(Palette.MetalDark);
         var wire = Materials.Transparent(Palette.FenceWire.WithAlpha(0.45f));
-        int posts = Math.Max(2, (int)(length / 3f) + 1);
-        for (int i = 0; i < posts; i++)
+        SharedModel.Add(root, $"fence:{length:0.##}:{height:0.##}", p =>
         {
-            float z = -length * 0.5f + i * length / (posts - 1);
-            ArtKit.Box(root, "Post" + i, new Vector3(0f, height * 0.5f, z), new Vector3(0.08f, height, 0.08f), post);
-        }
+            var post = p.Body(Materials.Lit(Palette.MetalDark));
+            int posts = Math.Max(2, (int)(length / 3f) + 1);
+            for (int i = 0; i < posts; i++)
+            {
+                float z = -length * 0.5f + i * length / (posts - 1);
+                post.Drum(new Vector3(0f, height * 0.5f, z), 0.045f, height, 6);
+                p.Far(Materials.Lit(Palette.MetalDark)).Box(new Vector3(0f, height * 0.5f, z), new Vector3(0.08f, height, 0.08f));
+                // The barbed-wire arm, leaning out at the top.
+                post.Bar(new Vector3(0f, height - 0.02f, z), new Vector3(0.16f, height + 0.2f, z), 0.035f);
+            }
 
+            post.Box(new Vector3(0f, height - 0.05f, 0f), new Vector3(0.05f, 0.05f, length));
+            post.Box(new Vector3(0f, 0.12f, 0f), new Vector3(0.04f, 0.04f, length));
+            // The end posts get struts.
+            foreach (float e in new[] { -1f, 1f })
+            {
+                float z = e * length * 0.5f;
+                post.Bar(new Vector3(0f, height * 0.7f, z), new Vector3(0f, 0f, z - e * height * 0.5f), 0.05f);
+            }
+        });
         ArtKit.Box(root, "Mesh", new Vector3(0f, height * 0.48f, 0f), new Vector3(0.02f, height * 0.92f, length), wire, castShadows: false);
-        ArtKit.Box(root, "RailTop", new Vector3(0f, height - 0.05f, 0f), new Vector3(0.05f, 0.05f, length), post, castShadows: false);
-        ArtKit.Box(root, "Barbs", new Vector3(0f, height + 0.12f, 0f), new Vector3(0.18f, 0.12f, length), Materials.Transparent(Palette.FenceWire.WithAlpha(0.7f)), castShadows: false);
+        ArtKit.Box(root, "Barbs", new Vector3(0.08f, height + 0.12f, 0f), new Vector3(0.18f, 0.12f, length), Materials.Transparent(Palette.FenceWire.WithAlpha(0.7f)), castShadows: false);
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.15f, height, length));
         return root;
     }
 
-    /// <summary>Two rows of sandbags along a line.</summary>
+    /// <summary>Rows of plump sandbags along a line, each row laid over the joints of the one below.</summary>
     public static GameObject Sandbags(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 0.9f)
     {
         var root = Along(parent, name, from, to, out float length);
+        // Built in lengths of about three metres, each a shape of its own: lengths far from the eye
+        // then fall back to a plain block while the near ones keep their bags, and lines of equal
+        // lengths share their shapes.
+        int chunks = Math.Max(1, (int)MathF.Ceiling(length / 3f));
+        float chunk = length / chunks;
+        for (int c = 0; c < chunks; c++)
+        {
+            var piece = ArtKit.Node(root, "Bags" + c, new Vector3(0f, 0f, -length * 0.5f + (c + 0.5f) * chunk));
+            SharedModel.Add(piece, $"sandbags:{chunk:0.##}:{height:0.##}", p => SandbagParts(p, chunk, height));
+        }
+
+        ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.6f, height, length));
+        return root;
+    }
+
+    private static void SandbagParts(ModelParts p, float length, float height)
+    {
         var bag = Materials.Lit(Palette.Sandbag);
-        var bagDark = Materials.Lit(Palette.Sandbag * 0.88f);
-        // Longer lines get longer bags so a camp's worth stays cheap.
-        int n = Math.Clamp((int)(length / 0.62f), 1, 24);
+        var bagDark = Materials.Lit(Palette.Sandbag * 0.86f);
+        int n = Math.Max(1, (int)(length / 0.75f));
         float step = length / n;
         int rows = Math.Clamp((int)MathF.Round(height / 0.3f), 1, 4);
         float rowH = height / rows;
         for (int r = 0; r < rows; r++)
         {
+            // Odd rows sit half a bag along, over the joints (their last bag would stick out of the length).
             float shift = (r % 2) * step * 0.5f;
             int count = r % 2 == 0 ? n : n - 1;
             for (int i = 0; i < count; i++)
             {
                 float z = -length * 0.5f + step * (i + 0.5f) + shift;
-                ArtKit.Shape(root, $"Bag{r}_{i}", PrimitiveType.Sphere, new Vector3(0f, rowH * (r + 0.5f), z), new Vector3(0.55f, rowH * 1.15f, step * 1.05f), (i + r) % 3 == 0 ? bagDark : bag, castShadows: false);
+                // Bags sag a little and lie not quite square: no two rows read as one block.
+                float tilt = ((i * 7 + r * 3) % 5 - 2) * 0.025f;
+                ((i + r) % 3 == 0 ? p.Detail(bagDark) : p.Body(bag)).Bevel(
+                    new Vector3(((i + r) % 2) * 0.03f - 0.015f, rowH * (r + 0.5f), z),
+                    new Vector3(0.55f, rowH * 1.08f, step * 1.02f),
+                    rowH * 0.3f,
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, tilt));
             }
         }
 
-        ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.6f, height, length));
-        return root;
+        // Far away each row is one long rounded bag: it still reads as rows of bags, at a fraction of the triangles.
+        for (int r = 0; r < rows; r++)
+        {
+            p.Far(bag).Prism(new Vector3(0f, rowH * (r + 0.5f), 0f), new Vector3(0.55f, rowH * 1.08f, length), rowH * 0.3f);
+        }
     }
 
     /// <summary>A road: asphalt with a dashed centre line, or a dirt track.</summary>
@@ -356,18 +612,41 @@ public static class Props
         return root;
     }
 
-    /// <summary>A road bridge: a deck just above the ground between railings, on piers.</summary>
+    /// <summary>A road bridge: a deck just above the ground between kerbs, railings on posts, and piers under the deck.</summary>
     public static GameObject Bridge(GameObject? parent, string name, Vector3 from, Vector3 to, float width = 5f)
     {
         var root = Along(parent, name, from, to, out float length);
-        ArtKit.Box(root, "Deck", new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.18f, length), Materials.Lit(Palette.Concrete), castShadows: false);
-        var rail = Materials.Lit(Palette.Steel);
+        SharedModel.Add(root, $"roadbridge:{length:0.##}:{width:0.##}", p =>
+        {
+            var concrete = Materials.Lit(Palette.Concrete);
+            var dark = Materials.Lit(Palette.ConcreteDark);
+            p.Body(concrete).Bevel(new Vector3(0f, 0.1f, 0f), new Vector3(width, 0.18f, length), 0.04f);
+            var kerb = p.Body(dark);
+            var steel = p.Detail(Materials.Lit(Palette.Steel));
+            int posts = Math.Max(2, (int)(length / 2f) + 1);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                kerb.Bevel(new Vector3(side * width * 0.5f, 0.3f, 0f), new Vector3(0.25f, 0.4f, length), 0.04f);
+                steel.Box(new Vector3(side * width * 0.5f, 0.9f, 0f), new Vector3(0.1f, 0.1f, length));
+                steel.Box(new Vector3(side * width * 0.5f, 0.65f, 0f), new Vector3(0.05f, 0.05f, length));
+                for (int i = 0; i < posts; i++)
+                {
+                    float z = -length * 0.5f + 0.1f + i * (length - 0.2f) / (posts - 1);
+                    steel.Box(new Vector3(side * width * 0.5f, 0.7f, z), new Vector3(0.08f, 0.4f, 0.08f));
+                }
+            }
+
+            // Drainage slots along the kerbs, and the joints across the deck.
+            var joint = p.Detail(Materials.Lit(Palette.ConcreteDark * 0.7f));
+            int joints = Math.Max(1, (int)(length / 6f));
+            for (int i = 1; i <= joints; i++)
+            {
+                joint.Box(new Vector3(0f, 0.195f, -length * 0.5f + i * length / (joints + 1)), new Vector3(width - 0.3f, 0.01f, 0.08f));
+            }
+        });
         foreach (float side in new[] { -1f, 1f })
         {
-            ArtKit.Box(root, "Rail" + side, new Vector3(side * width * 0.5f, 0.9f, 0f), new Vector3(0.1f, 0.1f, length), rail, castShadows: false);
-            ArtKit.Box(root, "Curb" + side, new Vector3(side * width * 0.5f, 0.3f, 0f), new Vector3(0.25f, 0.4f, length), Materials.Lit(Palette.ConcreteDark));
-            var solid = ArtKit.Solid(root, new Vector3(side * width * 0.5f, 0.6f, 0f), new Vector3(0.25f, 1.2f, length));
-            _ = solid;
+            ArtKit.Solid(root, new Vector3(side * width * 0.5f, 0.6f, 0f), new Vector3(0.25f, 1.2f, length));
         }
 
         return root;
@@ -377,21 +656,50 @@ public static class Props
     public static GameObject Gate(GameObject? parent, string name, Vector3 position, float yawDegrees, float width = 5f)
     {
         var root = ArtKit.Node(parent, name, position, yawDegrees);
-        var concrete = Materials.Lit(Palette.Concrete);
         foreach (float side in new[] { -1f, 1f })
         {
             var post = ArtKit.Node(root, side < 0 ? "PostL" : "PostR", new Vector3(side * (width * 0.5f + 0.35f), 0f, 0f));
-            ArtKit.Box(post, "Pier", new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f), concrete);
-            ArtKit.Box(post, "Cap", new Vector3(0f, 3.28f, 0f), new Vector3(0.85f, 0.16f, 0.85f), Materials.Lit(Palette.ConcreteDark), castShadows: false);
-            ArtKit.Box(post, "Stripe", new Vector3(0f, 2.6f, 0.36f), new Vector3(0.7f, 0.25f, 0.02f), Materials.Lit(Palette.HazardYellow), castShadows: false);
+            SharedModel.Add(post, "gatepier", p =>
+            {
+                // A bevelled pier on a plinth, a cap with a drip, hazard stripes front and back, a lamp on top.
+                var concrete = Materials.Lit(Palette.Concrete);
+                var dark = Materials.Lit(Palette.ConcreteDark);
+                p.Body(concrete).Bevel(new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f), 0.05f);
+                p.Far(concrete).Box(new Vector3(0f, 1.65f, 0f), new Vector3(0.7f, 3.3f, 0.7f));
+                p.Body(dark).Bevel(new Vector3(0f, 3.28f, 0f), new Vector3(0.85f, 0.16f, 0.85f), 0.04f);
+                p.Detail(dark).Bevel(new Vector3(0f, 0.12f, 0f), new Vector3(0.8f, 0.24f, 0.8f), 0.04f);
+                var yellow = p.Detail(Materials.Lit(Palette.HazardYellow));
+                var black = p.Detail(Materials.Lit(Palette.HazardBlack));
+                foreach (float z in new[] { 0.355f, -0.355f })
+                {
+                    for (int i = 0; i < 4; i++)
+                    {
+                        (i % 2 == 0 ? yellow : black).Box(new Vector3(0f, 2.3f + i * 0.16f, z), new Vector3(0.6f, 0.16f, 0.02f));
+                    }
+                }
+
+                p.Detail(Materials.Lit(Palette.MetalDark)).Drum(new Vector3(0f, 3.45f, 0f), 0.12f, 0.18f, 8);
+                p.Detail(Materials.Glow(Palette.HazardYellow, Palette.HazardYellow * 0.3f)).Drum(new Vector3(0f, 3.6f, 0f), 0.1f, 0.12f, 8);
+            });
             ArtKit.Solid(post, new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 3.2f, 0.7f));
         }
 
-        // The barrier stands open, pointing at the sky.
+        // The barrier stands open, pointing at the sky: red and white bands, a counterweight at the pivot.
         var arm = ArtKit.Node(root, "Barrier", new Vector3(-width * 0.5f, 1.1f, 0.5f));
         arm.Transform.LocalRotation = ArtKit.Roll(80f);
-        ArtKit.Box(arm, "Arm", new Vector3(width * 0.45f, 0f, 0f), new Vector3(width * 0.9f, 0.12f, 0.12f), Materials.Lit(Palette.StarWhite), castShadows: false);
-        ArtKit.Box(arm, "ArmBand", new Vector3(width * 0.3f, 0f, 0f), new Vector3(0.5f, 0.13f, 0.13f), Materials.Lit(Palette.EnemyArmband), castShadows: false);
+        SharedModel.Add(arm, $"gatearm:{width:0.##}", p =>
+        {
+            var white = p.Body(Materials.Lit(Palette.StarWhite));
+            var red = p.Detail(Materials.Lit(Palette.EnemyArmband));
+            white.Box(new Vector3(width * 0.45f, 0f, 0f), new Vector3(width * 0.9f, 0.12f, 0.12f));
+            int bands = Math.Max(2, (int)(width * 0.9f / 0.5f));
+            for (int i = 1; i < bands; i += 2)
+            {
+                red.Box(new Vector3((i + 0.5f) * width * 0.9f / bands, 0f, 0f), new Vector3(width * 0.9f / bands, 0.13f, 0.13f));
+            }
+
+            p.Body(Materials.Lit(Palette.MetalDark)).Bevel(new Vector3(-0.25f, 0f, 0f), new Vector3(0.4f, 0.3f, 0.2f), 0.04f);
+        });
         return root;
     }
 

@@ -8,13 +8,13 @@ namespace Art.Preview;
 /// A scene that lays out the art library for a look: the soldiers, the poses, enemies and
 /// civilians driven by their state machines, the vehicles whole and burnt, the camp and the
 /// mission props, fire and blasts, by day or by night. Views: "all" (the lot, as a build
-/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "effects".
+/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "props" (camp props close up), "garage" (the vehicles close up), "people" (soldiers, enemies and civilians side by side), "effects".
 /// </summary>
 public static class ArtPreviewScene
 {
     public const string SceneName = "ArtPreview";
 
-    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "effects" };
+    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "effects" };
 
     public static SceneDefinition Create() => Create("all", night: false);
 
@@ -83,6 +83,31 @@ public static class ArtPreviewScene
                 eye = new Vector3(-16f, 11f, -22f);
                 target = new Vector3(0f, 1f, 2f);
             }
+        }
+
+        if (view == "props")
+        {
+            PropsRow(Vector3.Zero, night);
+            eye = new Vector3(-2f, 5.5f, 13f);
+            target = new Vector3(0f, 1.2f, 0f);
+        }
+
+        if (view == "garage")
+        {
+            var row = ArtKit.Node(null, "Garage", Vector3.Zero);
+            Vehicles.Jeep(row, "Jeep", new Vector3(-4.5f, 0f, 3f), 150f);
+            Vehicles.AmmoTruck(row, "AmmoTruck", new Vector3(2.5f, 0f, 2f), 210f);
+            Vehicles.Tank(row, "Tank", new Vector3(-6f, 0f, -6f), 120f);
+            Vehicles.Helicopter(row, "Helicopter", new Vector3(5f, 0f, -7f), 230f, rotorDegreesPerSecond: 0f);
+            eye = new Vector3(0f, 5f, 12f);
+            target = new Vector3(0f, 1f, -1f);
+        }
+
+        if (view == "people")
+        {
+            People(Vector3.Zero);
+            eye = new Vector3(0f, 1.6f, 4.4f);
+            target = new Vector3(0f, 0.85f, -1f);
         }
 
         if (all || view == "effects")
@@ -212,6 +237,45 @@ public static class ArtPreviewScene
         MissionProps.SearchLightTower(camp, "SearchLight", new Vector3(7f, 0f, -8f), 5f, -60f, 30f, 9f, 2.2f, 7f, night);
         MissionProps.BoundaryZone(camp, new Vector3(2f, 0f, 2f), 5f);
         MissionProps.Bomb(camp, "Bomb", new Vector3(2f, 0f, 2f));
+    }
+
+    /// <summary>The camp props close up: what the eye meets first on the way through a camp.</summary>
+    private static void PropsRow(Vector3 at, bool night)
+    {
+        var row = ArtKit.Node(null, "Props", at);
+        Props.Crate(row, "Crate", new Vector3(-7f, 0f, 2f), 20f);
+        Props.Crate(row, "AmmoCrate", new Vector3(-5.6f, 0f, 2.4f), -10f, 1.2f, ammo: true);
+        Props.CrateStack(row, "Crates", new Vector3(-3.5f, 0f, 0f), 10f);
+        Props.Barrels(row, "Barrels", new Vector3(-0.8f, 0f, 2f), 0f, 1);
+        Props.Generator(row, "Generator", new Vector3(1.8f, 0f, 2.5f), -20f);
+        Props.Sandbags(row, "Sandbags", new Vector3(-6f, 0f, 5f), new Vector3(-1f, 0f, 5f));
+        Props.Container(row, "Container", new Vector3(5.5f, 0f, -1f), 70f);
+        Props.FuelTank(row, "FuelTank", new Vector3(-8f, 0f, -4f), 80f);
+        Buildings.Tent(row, "Tent", new Vector3(1f, 0f, -4f), 0f);
+        Props.Fence(row, "Fence", new Vector3(-10f, 0f, -8f), new Vector3(10f, 0f, -8f));
+        Props.LampPost(row, "Lamp", new Vector3(4f, 0f, 4f), -90f, night);
+        Props.CamoNet(row, "CamoNet", new Vector3(9f, 0f, 3f), 10f, new Vector3(5f, 2.4f, 5f));
+        Props.Gate(row, "Gate", new Vector3(-4f, 0f, -10f), 0f);
+        Props.Helipad(row, "Helipad", new Vector3(6f, 0f, -15f), 8f);
+    }
+
+    /// <summary>The player's five soldiers, two enemies and the civilians side by side: each must tell apart at a glance.</summary>
+    private static void People(Vector3 at)
+    {
+        var row = ArtKit.Node(null, "People", at);
+        for (int k = 0; k < SoldierFigures.Count; k++)
+        {
+            SoldierFigures.CreateDisplay(row, k, new Vector3(1.8f - k * 0.9f, 0f, 0f), 0f);
+        }
+
+        // Behind them the enemy and the civilians.
+        EnemyFigures.Create(row, "Enemy0", new Vector3(2.5f, 0f, -2.2f), 0f, 0, sightRange: 0f);
+        EnemyFigures.Create(row, "Enemy1", new Vector3(1.5f, 0f, -2.2f), 0f, 1, sightRange: 0f);
+        CivilianKind[] kinds = { CivilianKind.Worker, CivilianKind.Scientist, CivilianKind.Villager, CivilianKind.OffDutySoldier };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            CivilianFigures.Create(row, "Civilian" + i, new Vector3(0.5f - i * 1.0f, 0f, -2.2f), 0f, kinds[i]);
+        }
     }
 
     private static void EffectsRow(Vector3 at)
