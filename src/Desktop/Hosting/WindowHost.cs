@@ -361,6 +361,8 @@ public sealed class WindowHost : IDisposable
             sceneTarget.Begin(w, h);
             scene.RenderKeepingFrame();
             sceneTarget.End();
+            // The stretch's smoothing shader too; the full-size picture drawn next covers it.
+            sceneTarget.Show(width, height, warming: true);
         }
 
         if (reduced)
