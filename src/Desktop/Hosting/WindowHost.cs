@@ -188,8 +188,11 @@ public sealed class WindowHost : IDisposable
             double elapsed = frame == 0 || afterLoad ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             world.MakeCurrent();
+            Engine.Diagnostics.SlowestCall.BeginFrame();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
             double stepMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var (slowType, slowWhat, slowMs) = Engine.Diagnostics.SlowestCall.Current;
+            var slowest = new SlowCall(slowType, slowWhat, slowMs);
             if (frame == 0)
             {
                 StartupClock.Mark("scene");
@@ -210,7 +213,7 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
             }
@@ -358,6 +361,8 @@ public sealed class WindowHost : IDisposable
             sceneTarget.Begin(w, h);
             scene.RenderKeepingFrame();
             sceneTarget.End();
+            // The stretch's smoothing shader too; the full-size picture drawn next covers it.
+            sceneTarget.Show(width, height, warming: true);
         }
 
         if (reduced)
