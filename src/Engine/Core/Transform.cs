@@ -30,47 +30,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            // Game code sets many places every frame to where they already are: that is no change.
-            if (value.Equals(localPosition))
-            {
-                return;
-            }
-
-            localPosition = value;
-            Touch();
-        }
+        set => Set(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (value.Equals(localRotation))
-            {
-                return;
-            }
-
-            localRotation = value;
-            Touch();
-        }
+        set => Set(ref localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (value.Equals(localScale))
-            {
-                return;
-            }
-
-            localScale = value;
-            Touch();
-        }
+        set => Set(ref localScale, value);
     }
 
     /// <summary>
@@ -245,4 +217,17 @@ public class Transform
     }
 
     private void Touch() => changed = Interlocked.Increment(ref changes);
+
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        // Game code sets many places every frame to where they already are: that is no change.
+        if (value.Equals(field))
+        {
+            return;
+        }
+
+        field = value;
+        Touch();
+    }
 }
