@@ -44,7 +44,7 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
             parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{CompileMs:F0} ms compiling code on first use"));
         }
 
-        if (Slowest.Type is not null && Slowest.Ms >= 1)
+        if (Slowest.Type is not null && Slowest.Ms >= 3)
         {
             parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"slowest game code {Slowest.Type.Name}.{Slowest.What} {Slowest.Ms:F0} ms"));
         }
