@@ -16,6 +16,9 @@ public static class ArtPreviewScene
 
     public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "effects" };
 
+    /// <summary>Whether <paramref name="view"/> names a view: one of <see cref="Views"/> or "closeup:Pose:soldier:heading".</summary>
+    public static bool IsView(string view) => Views.Contains(view) || view.StartsWith("closeup:", StringComparison.Ordinal);
+
     public static SceneDefinition Create() => Create("all", night: false);
 
     public static SceneDefinition Create(string view, bool night) => new(SceneName, _ => Build(Runtime.World, view, night));
