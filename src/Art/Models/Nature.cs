@@ -134,11 +134,11 @@ public static class Nature
         {
             var dark = Materials.Lit(Palette.LeavesDark);
             var light = Materials.Lit(Palette.Leaves);
-            parts.Body(dark).Lump(new Vector3(0f, 0.45f, 0f), new Vector3(1.5f, 0.95f, 1.3f), look * 3, 7, 4, 0.14f, flatBottom: true);
-            parts.Body(light).Lump(new Vector3(0.45f, 0.4f, 0.3f), new Vector3(0.9f, 0.75f, 0.9f), look * 3 + 1, 6, 4, 0.16f, flatBottom: true);
-            parts.Body(light).Lump(new Vector3(-0.45f, 0.35f, -0.25f), new Vector3(0.8f, 0.6f, 0.8f), look * 3 + 2, 6, 3, 0.16f, flatBottom: true);
-            parts.Far(dark).Lump(new Vector3(0f, 0.4f, 0f), new Vector3(1.6f, 0.9f, 1.4f), look, 5, 3, 0.1f, flatBottom: true);
-            parts.Far(light).Lump(new Vector3(0.4f, 0.4f, 0.25f), new Vector3(0.9f, 0.7f, 0.9f), look + 1, 4, 2, 0.1f);
+            parts.Body(dark).Lump(new Vector3(0f, 0.15f, 0f), new Vector3(1.5f, 1.3f, 1.3f), look * 3, 7, 4, 0.14f, flatBottom: true);
+            parts.Body(light).Lump(new Vector3(0.45f, 0.12f, 0.3f), new Vector3(0.9f, 0.95f, 0.9f), look * 3 + 1, 6, 4, 0.16f, flatBottom: true);
+            parts.Body(light).Lump(new Vector3(-0.45f, 0.1f, -0.25f), new Vector3(0.8f, 0.8f, 0.8f), look * 3 + 2, 6, 3, 0.16f, flatBottom: true);
+            parts.Far(dark).Lump(new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 1.3f, 1.4f), look, 5, 3, 0.1f, flatBottom: true);
+            parts.Far(light).Lump(new Vector3(0.4f, 0.12f, 0.25f), new Vector3(0.9f, 0.95f, 0.9f), look + 1, 4, 2, 0.1f, flatBottom: true);
         });
         return root;
     }
@@ -156,10 +156,10 @@ public static class Nature
             // Built one metre across; the node stretches it to the size asked for.
             var grey = Materials.Lit(Palette.Rock);
             var dark = Materials.Lit(Palette.RockDark);
-            parts.Body(grey).Lump(new Vector3(0f, 0.42f, 0f), new Vector3(1f, 1.1f, 1f), look * 11, 7, 4, 0.22f, faceted: true, flatBottom: true);
-            parts.Body(dark).Lump(new Vector3(-0.38f, 0.18f, 0.3f), new Vector3(0.5f, 0.45f, 0.5f), look * 11 + 1, 5, 3, 0.25f, faceted: true, flatBottom: true);
-            parts.Far(grey).Lump(new Vector3(0f, 0.42f, 0f), new Vector3(1f, 1.1f, 1f), look, 5, 3, 0.15f, faceted: true, flatBottom: true);
-            parts.Far(dark).Lump(new Vector3(-0.38f, 0.18f, 0.3f), new Vector3(0.5f, 0.45f, 0.5f), look + 1, 4, 2, 0.15f, faceted: true);
+            parts.Body(grey).Lump(new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.5f, 1f), look * 11, 7, 4, 0.22f, faceted: true, flatBottom: true);
+            parts.Body(dark).Lump(new Vector3(-0.38f, 0.08f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f), look * 11 + 1, 5, 3, 0.25f, faceted: true, flatBottom: true);
+            parts.Far(grey).Lump(new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.5f, 1f), look, 5, 3, 0.15f, faceted: true, flatBottom: true);
+            parts.Far(dark).Lump(new Vector3(-0.38f, 0.08f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f), look + 1, 4, 2, 0.15f, faceted: true, flatBottom: true);
         });
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X * 0.85f, s.Y, s.Z * 0.85f));
         return root;
