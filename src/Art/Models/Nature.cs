@@ -171,7 +171,19 @@ public static class Nature
         var s = size ?? new Vector3(20f, 6f, 20f);
         var root = ArtKit.Node(parent, name, position);
         ArtKit.Shape(root, "Mound", PrimitiveType.Sphere, Vector3.Zero, new Vector3(s.X, s.Y * 2f, s.Z), Materials.Lit(TerrainColor(terrain) * 0.92f), castShadows: false);
-        ArtKit.Shape(root, "Rocks", PrimitiveType.Sphere, new Vector3(s.X * 0.12f, s.Y * 0.72f, s.Z * 0.1f), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.3f), Materials.Lit(Palette.Rock), castShadows: false);
+        // A shelf of split stone breaking through the turf, shared by every hill.
+        var rocks = ArtKit.Node(root, "Rocks", new Vector3(s.X * 0.12f, s.Y * 0.72f, s.Z * 0.1f));
+        rocks.Transform.LocalScale = new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.3f);
+        SharedModel.Add(rocks, "hill-rocks", parts =>
+        {
+            var stone = Materials.Lit(Palette.Rock);
+            parts.Body(stone).Lump(Vector3.Zero, Vector3.One, 9, 8, 4, 0.22f, faceted: true);
+            parts.Far(stone).Lump(Vector3.Zero, Vector3.One, 9, 5, 3, 0.15f, faceted: true);
+        });
+        foreach (var r in rocks.GetComponentsInChildren<MeshRenderer>())
+        {
+            r.CastShadows = false;
+        }
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f));
         return root;
     }
