@@ -55,6 +55,13 @@ public static class Program
             Desktop.UI.FontFinder.StartSearch();
             Desktop.Rendering.GraphicsDriver.StartProbe();
             CodeWarmUp.Start();
+            // The game's sounds are synthesised on first use, and a mission's build asks for all
+            // of them (some 50 ms): made on a worker while the window opens instead.
+            _ = Task.Run(() => Art.Sound.GameSounds.All);
+            // The splash decrypts its loading texts and ad lists in its second frame; the first
+            // decryption of a run loads the system's crypto library and the cipher's code (some
+            // 30-40 ms), so one throw-away round trip is made here, off the main thread.
+            _ = Task.Run(() => Game.crosspromo.StringCipher.Decrypt(Game.crosspromo.StringCipher.Encrypt("warm-up", "warm-up"), "warm-up"));
         }
 
         if (options.Headless)

@@ -63,7 +63,7 @@ public class CommandLineOptionsTests
     [InlineData("--headless --promo-screenshot p.png", "--promo-screenshot needs a window", false)]
     [InlineData("--promo-screenshot p.jpg", "ending in .png", false)]
     [InlineData("--headless=yes", "--headless takes no value", true)]
-    [InlineData("--fixture nothing", "--fixture must be one of lit-shape, text-line, dialog", false)]
+    [InlineData("--fixture nothing", "--fixture must be one of lit-shape, lit-night, text-line, dialog", false)]
     [InlineData("--fixture dialog --headless", "needs a window", false)]
     [InlineData("--demo --fixture dialog", "give only one of them", false)]
     [InlineData("--mission 0", "mission number from 1 to 15, not '0'", false)]

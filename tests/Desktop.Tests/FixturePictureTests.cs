@@ -1,10 +1,14 @@
+using Engine.Diagnostics;
+using Engine.Storage;
+
 namespace Desktop.Tests;
 
 /// <summary>
 /// The renderer's still test scenes drawn by the real executable and compared with committed
 /// reference pictures. A failure leaves the new picture and a difference picture (changed
 /// pixels in red) in TestResults/Desktop. UPDATE_REFERENCES=1 writes new references instead,
-/// for a person to look at before committing them.
+/// for a person to look at before committing them. The reduced one is the smaller picture a
+/// slow machine draws, stretched over the window with its edges smoothed.
 /// </summary>
 public class FixturePictureTests
 {
@@ -14,19 +18,31 @@ public class FixturePictureTests
     // ...and the picture matches while no more than this share of its pixels changed.
     private const double AllowedShare = 0.01;
 
+    // The picture drawn at the smallest picture-quality step (55%) and stretched over the window.
+    private const int LowestQuality = 5;
+
     [SkippableTheory]
-    [InlineData("lit-shape")]
-    [InlineData("text-line")]
-    [InlineData("dialog")]
-    public void A_fixture_scene_looks_like_its_reference_picture(string fixture)
+    [InlineData("lit-shape", 0)]
+    [InlineData("lit-night", 0)]
+    [InlineData("text-line", 0)]
+    [InlineData("dialog", 0)]
+    [InlineData("lit-shape", LowestQuality)]
+    public void A_fixture_scene_looks_like_its_reference_picture(string fixture, int pictureQuality)
     {
         GameProcess.RequireWindow();
         using var tmp = new TempFolder();
-        string shot = tmp.File(fixture + ".png");
+        if (pictureQuality > 0)
+        {
+            using var store = SettingsStore.Open(tmp.File("settings.db"), new DebugLog());
+            store.SetInt("Setting_PictureQuality", pictureQuality);
+        }
+
+        string name = pictureQuality > 0 ? fixture + "-reduced" : fixture;
+        string shot = tmp.File(name + ".png");
         var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "3", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
 
-        string reference = Path.Combine(GameProcess.RepositoryRoot, "tests", "Desktop.Tests", "References", fixture + ".png");
+        string reference = Path.Combine(GameProcess.RepositoryRoot, "tests", "Desktop.Tests", "References", name + ".png");
         if (Environment.GetEnvironmentVariable("UPDATE_REFERENCES") == "1")
         {
             File.Copy(shot, reference, overwrite: true);
@@ -42,9 +58,9 @@ public class FixturePictureTests
         {
             string results = Path.Combine(GameProcess.RepositoryRoot, "TestResults", "Desktop");
             Directory.CreateDirectory(results);
-            File.Copy(shot, Path.Combine(results, fixture + "-actual.png"), overwrite: true);
-            difference.Save(Path.Combine(results, fixture + "-difference.png"));
-            Assert.Fail($"{fixture}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
+            File.Copy(shot, Path.Combine(results, name + "-actual.png"), overwrite: true);
+            difference.Save(Path.Combine(results, name + "-difference.png"));
+            Assert.Fail($"{name}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
         }
     }
 }

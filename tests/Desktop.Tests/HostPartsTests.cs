@@ -37,7 +37,7 @@ public class HostPartsTests
             stats.Add(new FrameSample(10, StepMs: 2, PrepareMs: 1, WaitMs: 5, DrawMs: 2));
         }
 
-        stats.Add(new FrameSample(80, StepMs: 2, PrepareMs: 1, WaitMs: 70, DrawMs: 7));
+        stats.Add(new FrameSample(80, StepMs: 2, PrepareMs: 1, WaitMs: 70, DrawMs: 7, Slowest: new SlowCall(typeof(Game.crosspromo.Vorbaltlocal), "Start", 12)));
 
         // (10 + 98 * 5 + 70) / 100 frames; 570 of the 1460 ms.
         Assert.Equal(5.7, stats.AverageWait, 6);
@@ -45,7 +45,7 @@ public class HostPartsTests
         Assert.Equal(
             "scene KP4_GamePlay: first frame on screen 430 ms after its load began" + Environment.NewLine
             + "frames over 50 ms: 2: frame 0 at 0.0 s 400 ms (scene KP4_GamePlay loaded, world step 350 ms, 60 shapes, pictures or font sizes uploaded, 2 garbage collections); "
-            + "frame 99 at 1.4 s 80 ms (waiting on the renderer 70 ms)",
+            + "frame 99 at 1.4 s 80 ms (waiting on the renderer 70 ms, slowest game code Vorbaltlocal.Start 12 ms)",
             stats.StallReport());
 
         var quiet = new FrameStats();

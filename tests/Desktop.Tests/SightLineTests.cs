@@ -26,13 +26,17 @@ public class SightLineTests
         { "a wall behind him", new Vector3(0, 1, 2), new Vector3(4, 2, 0.3f), false },
         { "a shelter roof just over the lens", new Vector3(0, 3.3f, -4.5f), new Vector3(4, 0.15f, 3), true },
         { "a roof high over the lens", new Vector3(0, 6f, -4.5f), new Vector3(4, 0.15f, 3), false },
+        { "a net over his head, its eaves level with the lens", new Vector3(0, 2.6f, 1), new Vector3(6, 0.5f, 6), true },
+        { "a tree's crown high over him", new Vector3(0, 9f, 0), new Vector3(5, 3, 5), false },
+        { "a post at the lens's shoulder", new Vector3(0.5f, 1.5f, -4f), new Vector3(0.1f, 3, 0.1f), true },
+        { "a post a metre and a half beside the lens", new Vector3(1.5f, 1.5f, -4f), new Vector3(0.1f, 3, 0.1f), false },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Only_what_stands_between_the_lens_and_the_soldier_is_faded(string what, Vector3 at, Vector3 size, bool faded)
     {
-        using var rig = new Rig();
+        using var rig = new EmptyWorld();
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
         var sight = SightLine.For(new Vector3(0, 2.5f, -4f), rig.Soldier.Transform);
         Assert.True(faded == sight.Blocks(Box, world, size.Length() * 0.5f, rig.Prop.Transform), what);
@@ -41,7 +45,7 @@ public class SightLineTests
     [Fact]
     public void The_soldiers_own_shapes_and_a_view_without_a_subject_fade_nothing()
     {
-        using var rig = new Rig();
+        using var rig = new EmptyWorld();
         var kit = new GameObject(rig.World, "backpack");
         kit.Transform.SetParent(rig.Soldier.Transform);
         var world = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(0, 1.2f, -0.5f);
@@ -49,12 +53,19 @@ public class SightLineTests
         Assert.False(sight.Blocks(Box, world, 0.6f, kit.Transform));
         Assert.True(sight.Blocks(Box, world, 0.6f, rig.Prop.Transform));
         Assert.False(SightLine.For(Vector3.Zero, null).Blocks(Box, world, 0.6f, rig.Prop.Transform));
+
+        // The blast view watches the blast past the soldier: he stands in the line, but stays solid.
+        var blast = new GameObject(rig.World, "blast");
+        blast.Transform.Position = new Vector3(0, 0, 3);
+        var pastHim = SightLine.For(new Vector3(0, 2.5f, -4f), blast.Transform, rig.Soldier.Transform);
+        Assert.False(pastHim.Blocks(Box, world, 0.6f, kit.Transform));
+        Assert.True(SightLine.For(new Vector3(0, 2.5f, -4f), blast.Transform).Blocks(Box, world, 0.6f, kit.Transform));
     }
 
     [Fact]
     public void A_flat_net_over_the_lens_or_across_the_line_of_sight_is_faded()
     {
-        using var rig = new Rig();
+        using var rig = new EmptyWorld();
         var net = new GpuMesh(default, new MeshData(
             new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f) },
             new[] { Vector3.UnitY, Vector3.UnitY }, new Vector2[2], new[] { 0, 1, 0 }));
@@ -65,40 +76,5 @@ public class SightLineTests
         Assert.True(sight.Blocks(net, acrossSight, 2.1f, rig.Prop.Transform));
         var underFoot = Matrix4x4.CreateScale(40, 1, 40);
         Assert.False(sight.Blocks(net, underFoot, 28f, rig.Prop.Transform));
-    }
-
-    private sealed class Rig : IDisposable
-    {
-        private readonly TempFolder folder = new();
-
-        public Rig()
-        {
-            World = new World(new WorldOptions
-            {
-                ContentDirectory = folder.File("content"),
-                DataDirectory = folder.File("data"),
-                EchoLogToConsole = false,
-                WriteLogFile = false,
-                OpenAddressesForReal = false,
-                Headless = true,
-            });
-            World.Scenes.SetBuildOrder(new[] { new SceneDefinition("Empty", _ => { }) });
-            World.Scenes.Load(0);
-            World.Step(1.0 / 60.0);
-            Soldier = new GameObject(World, "soldier");
-            Prop = new GameObject(World, "prop");
-        }
-
-        public World World { get; }
-
-        public GameObject Soldier { get; }
-
-        public GameObject Prop { get; }
-
-        public void Dispose()
-        {
-            World.Dispose();
-            folder.Dispose();
-        }
     }
 }

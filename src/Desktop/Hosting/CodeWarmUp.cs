@@ -11,7 +11,8 @@ namespace Desktop.Hosting;
 /// </summary>
 public static class CodeWarmUp
 {
-    private const int Workers = 3;
+    // Half the cores, up to six: the main thread and the renderer's own threads keep the rest.
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
     /// <summary>Starts the workers over the game's assemblies (the engine, the art library, the game and this executable).</summary>
     public static void Start()

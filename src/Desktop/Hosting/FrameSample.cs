@@ -5,10 +5,10 @@ namespace Desktop.Hosting;
 /// scene, waiting for the renderer to finish the frame before (the software rasterizer's
 /// threads, or the card), and handing this frame's drawing over; plus what a slow frame may
 /// be blamed on (a scene load, shapes and pictures uploaded, garbage collections, code compiled
-/// on first use).
+/// on first use, the slowest piece of game code it ran).
 /// </summary>
 public readonly record struct FrameSample(double Ms, double StepMs = 0, double PrepareMs = 0, double WaitMs = 0, double DrawMs = 0,
-    int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0)
+    int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0, SlowCall Slowest = default)
 {
     /// <summary>Why a frame took long: the scene load, then the biggest share of its time, then what else it did.</summary>
     public string Cause()
@@ -44,6 +44,14 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
             parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{CompileMs:F0} ms compiling code on first use"));
         }
 
+        if (Slowest.Type is not null && Slowest.Ms >= 3)
+        {
+            parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"slowest game code {Slowest.Type.Name}.{Slowest.What} {Slowest.Ms:F0} ms"));
+        }
+
         return parts.Count == 0 ? "unknown" : string.Join(", ", parts);
     }
 }
+
+/// <summary>The slowest component hook or routine step of a frame: whose, which and how long.</summary>
+public readonly record struct SlowCall(Type? Type, string? What, double Ms);

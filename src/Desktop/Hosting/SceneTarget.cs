@@ -11,6 +11,7 @@ namespace Desktop.Hosting;
 public sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D target;
+    private Desktop.Rendering.SmoothUpscale? smooth;
     private bool made;
     private int drawnWidth;
     private int drawnHeight;
@@ -27,7 +28,7 @@ public sealed class SceneTarget : IDisposable
             return true;
         }
 
-        Dispose();
+        ReleaseTarget();
         target = Raylib.LoadRenderTexture(width, height);
         made = Raylib.IsRenderTextureValid(target);
         if (!made)
@@ -58,10 +59,32 @@ public sealed class SceneTarget : IDisposable
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends what Begin on this target started; kept beside it.")]
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Stretches the picture over the whole window (between BeginDrawing and the interface).</summary>
-    public void Show(int windowWidth, int windowHeight) => TargetBlit.Stretch(target, drawnWidth, drawnHeight, windowWidth, windowHeight);
+    /// <summary>Stretches the picture over the whole window (between BeginDrawing and the interface), smoothing its edges.</summary>
+    /// <param name="warming">Smooth even a full-size picture: only to have the shader ready before the first smaller one.</param>
+    public void Show(int windowWidth, int windowHeight, bool warming = false)
+    {
+        smooth ??= new Desktop.Rendering.SmoothUpscale();
+        bool smoothed = smooth.IsValid && (warming || drawnWidth != windowWidth || drawnHeight != windowHeight);
+        if (smoothed)
+        {
+            smooth.Begin(Width, Height);
+        }
+
+        TargetBlit.Stretch(target, drawnWidth, drawnHeight, windowWidth, windowHeight);
+        if (smoothed)
+        {
+            smooth.End();
+        }
+    }
 
     public void Dispose()
+    {
+        ReleaseTarget();
+        smooth?.Dispose();
+        smooth = null;
+    }
+
+    private void ReleaseTarget()
     {
         if (made)
         {

@@ -40,6 +40,7 @@ public sealed class WindowHost : IDisposable
     // Where the frame's time went, for the frame report.
     private double prepareMs, waitMs, drawMs;
     private string? loadedThisFrame;
+    private bool loadedLastFrame;
     private (string Scene, long Start)? loadOnScreenNext;
     private FrameStats? stats;
     private readonly FloorMeter? floor;
@@ -179,12 +180,19 @@ public sealed class WindowHost : IDisposable
             windowSettings.Update();
             input.Feed(world);
             clicks.Step(world);
-            // The first frame always steps once, so the start scene is loaded before it is drawn.
-            double elapsed = frame == 0 ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
+            // The first frame always steps once, so the start scene is loaded before it is drawn;
+            // the frame after a load steps once too: the time the load took is not played as game
+            // time (up to five steps at once, each a first run of the new scene's code).
+            bool afterLoad = loadedLastFrame;
+            loadedLastFrame = false;
+            double elapsed = frame == 0 || afterLoad ? steps.Step : Stopwatch.GetElapsedTime(previous, start).TotalSeconds;
             previous = start;
             world.MakeCurrent();
+            Engine.Diagnostics.SlowestCall.BeginFrame();
             steps.Advance(world, elapsed); // each step also lets the audio backend top up
             double stepMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var (slowType, slowWhat, slowMs) = Engine.Diagnostics.SlowestCall.Current;
+            var slowest = new SlowCall(slowType, slowWhat, slowMs);
             if (frame == 0)
             {
                 StartupClock.Mark("scene");
@@ -205,13 +213,14 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
             }
             if (loadedThisFrame is not null)
             {
                 loadOnScreenNext = (loadedThisFrame, start);
+                loadedLastFrame = true;
             }
 
             // A screenshot is this very frame, read back before it is shown; reading it and
@@ -352,6 +361,8 @@ public sealed class WindowHost : IDisposable
             sceneTarget.Begin(w, h);
             scene.RenderKeepingFrame();
             sceneTarget.End();
+            // The stretch's smoothing shader too; the full-size picture drawn next covers it.
+            sceneTarget.Show(width, height, warming: true);
         }
 
         if (reduced)

@@ -1,93 +1,169 @@
 using System.Numerics;
-using System.Reflection;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The scene's one shader program: a directional sun, ambient, fog, emission and up to
+/// The scene's shader: a directional sun, ambient, fog, emission and up to
 /// <see cref="MaxLocalLights"/> point or spot glows. Unlit materials use it with lighting off.
+/// It comes in four builds: with or without a picture to look up (shapes in plain colours,
+/// most of the scene, need none), and with or without the local lights (a frame without any
+/// draws with builds whose pixels carry no position or normal to blend across and test). A
+/// software renderer pays for every value it blends across every pixel.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxLocalLights = 8;
 
-    private readonly int viewPos, sunDirection, sunColor, ambientColor, emission, lit;
-    private readonly int fogEnabled, fogColor, fogDensity;
-    private readonly int localCount, localPosRange, localColorCone, localDirection, softGround;
-    private bool lastLit;
-    private Vector3 lastGlow;
-    private bool surfaceUnset = true;
+    private readonly Program[] programs;
+    private Program plainActive;
+    private Program texturedActive;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(FloorShader.ReadSource("lit.vs"), FloorShader.ReadSource("lit.fs"));
-        viewPos = Location("viewPos");
-        sunDirection = Location("sunDirection");
-        sunColor = Location("sunColor");
-        ambientColor = Location("ambientColor");
-        emission = Location("emission");
-        lit = Location("lit");
-        fogEnabled = Location("fogEnabled");
-        fogColor = Location("fogColor");
-        fogDensity = Location("fogDensity");
-        localCount = Location("localCount");
-        localPosRange = Location("localPosRange");
-        localColorCone = Location("localColorCone");
-        localDirection = Location("localDirection");
-        softGround = Location("softGround");
-        SetSoftGround(0f);
+        string vs = FloorShader.ReadSource("lit.vs");
+        string fs = FloorShader.ReadSource("lit.fs");
+        // Indexed by (local lights ? 2 : 0) + (textured ? 1 : 0).
+        programs = new Program[4];
+        for (int i = 0; i < programs.Length; i++)
+        {
+            string defines = ((i & 2) != 0 ? "#define LOCAL_LIGHTS\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
+            programs[i] = new Program(Define(vs, defines), Define(fs, defines));
+        }
+
+        plainActive = programs[0];
+        texturedActive = programs[1];
     }
 
-    public Shader Shader { get; }
+    /// <summary>The build for shapes in plain colours chosen by the last <see cref="Use"/>.</summary>
+    public Shader Shader => plainActive.Shader;
 
-    /// <summary>False when the driver refused the program; Raylib then draws with its default shader.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>The build for shapes wearing a picture chosen by the last <see cref="Use"/>.</summary>
+    public Shader TexturedShader => texturedActive.Shader;
+
+    /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
+    public bool IsValid => programs.All(p => p.IsValid);
+
+    /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
+    public void Use(int localLights)
+    {
+        int at = localLights > 0 ? 2 : 0;
+        plainActive = programs[at];
+        texturedActive = programs[at + 1];
+    }
 
     public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunRgb, Vector3 ambient, bool fog, Vector3 fogRgb, float density)
     {
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunDirection, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogEnabled, fog ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, fogColor, fogRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+        plainActive.SetFrame(eye, sunDir, sunRgb, ambient, fog, fogRgb, density);
+        texturedActive.SetFrame(eye, sunDir, sunRgb, ambient, fog, fogRgb, density);
     }
 
     public void SetLocalLights(int count, Vector4[] posRange, Vector4[] colorCone, Vector4[] direction)
     {
-        Raylib.SetShaderValue(Shader, localCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, localPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
-            Raylib.SetShaderValueV(Shader, localColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
-            Raylib.SetShaderValueV(Shader, localDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
-        }
+        plainActive.SetLocalLights(count, posRange, colorCone, direction);
+        texturedActive.SetLocalLights(count, posRange, colorCone, direction);
     }
 
-    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off.</summary>
-    public void SetSoftGround(float height) => Raylib.SetShaderValue(Shader, softGround, height, ShaderUniformDataType.Float);
+    /// <summary>Effect cards fade out over <paramref name="height"/> above the ground; 0 turns it off (cards wear a picture).</summary>
+    public void SetSoftGround(float height) => texturedActive.SetSoftGround(height);
 
     /// <summary>Per-draw switches; only changes reach the driver.</summary>
     public void SetSurface(bool isLit, Vector3 glow)
     {
-        if (isLit != lastLit || surfaceUnset)
-        {
-            Raylib.SetShaderValue(Shader, lit, isLit ? 1 : 0, ShaderUniformDataType.Int);
-            lastLit = isLit;
-        }
-
-        if (glow != lastGlow || surfaceUnset)
-        {
-            Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Vec3);
-            lastGlow = glow;
-        }
-
-        surfaceUnset = false;
+        plainActive.SetSurface(isLit, glow);
+        texturedActive.SetSurface(isLit, glow);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var p in programs)
+        {
+            Raylib.UnloadShader(p.Shader);
+        }
+    }
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    /// <summary>The source with <paramref name="defines"/> put in right after its version line.</summary>
+    private static string Define(string source, string defines)
+    {
+        int lineEnd = source.IndexOf('\n', StringComparison.Ordinal);
+        return lineEnd < 0 ? source : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
+    }
+
+    /// <summary>One build of the program and where its values go.</summary>
+    private sealed class Program
+    {
+        public readonly int ViewPos, SunDirection, SunColor, AmbientColor, Emission, Lit;
+        public readonly int FogEnabled, FogColor, FogDensity;
+        public readonly int LocalCount, LocalPosRange, LocalColorCone, LocalDirection, SoftGround;
+        private bool lastLit;
+        private Vector3 lastGlow;
+        private bool surfaceUnset = true;
+
+        public Program(string vs, string fs)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            ViewPos = Location("viewPos");
+            SunDirection = Location("sunDirection");
+            SunColor = Location("sunColor");
+            AmbientColor = Location("ambientColor");
+            Emission = Location("emission");
+            Lit = Location("lit");
+            FogEnabled = Location("fogEnabled");
+            FogColor = Location("fogColor");
+            FogDensity = Location("fogDensity");
+            LocalCount = Location("localCount");
+            LocalPosRange = Location("localPosRange");
+            LocalColorCone = Location("localColorCone");
+            LocalDirection = Location("localDirection");
+            SoftGround = Location("softGround");
+            SetSoftGround(0f);
+        }
+
+        public Shader Shader { get; }
+
+        public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunRgb, Vector3 ambient, bool fog, Vector3 fogRgb, float density)
+        {
+            Raylib.SetShaderValue(Shader, ViewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SunDirection, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, SunColor, sunRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, AmbientColor, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogEnabled, fog ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, FogColor, fogRgb, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, FogDensity, density, ShaderUniformDataType.Float);
+        }
+
+        public void SetLocalLights(int count, Vector4[] posRange, Vector4[] colorCone, Vector4[] direction)
+        {
+            Raylib.SetShaderValue(Shader, LocalCount, count, ShaderUniformDataType.Int);
+            if (count > 0 && LocalPosRange >= 0)
+            {
+                Raylib.SetShaderValueV(Shader, LocalPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
+            }
+        }
+
+        public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public void SetSoftGround(float height) => Raylib.SetShaderValue(Shader, SoftGround, height, ShaderUniformDataType.Float);
+
+        public void SetSurface(bool isLit, Vector3 glow)
+        {
+            if (isLit != lastLit || surfaceUnset)
+            {
+                Raylib.SetShaderValue(Shader, Lit, isLit ? 1 : 0, ShaderUniformDataType.Int);
+                lastLit = isLit;
+            }
+
+            if (glow != lastGlow || surfaceUnset)
+            {
+                Raylib.SetShaderValue(Shader, Emission, glow, ShaderUniformDataType.Vec3);
+                lastGlow = glow;
+            }
+
+            surfaceUnset = false;
+        }
+
+        private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
 }

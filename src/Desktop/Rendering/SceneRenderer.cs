@@ -32,6 +32,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private FrameSetup frame;
     private SightLine sight;
+    private bool drawingFloor;
+    // A scene was loaded: its first frame also readies the builds of the shader it does not use.
+    private bool warmPending;
+    private bool warmThisFrame;
+    // This frame's programs for shapes in plain colours and for those wearing a picture.
+    private Raylib_cs.Shader plainShader;
+    private Raylib_cs.Shader texturedShader;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -117,7 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Render = world.Render;
 
         var eyeGl = GlSpace.Point(eye);
-        sight = SightLine.For(eye, cam?.Subject);
+        sight = SightLine.For(eye, cam?.Subject, cam?.Companion);
         float pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
@@ -127,6 +134,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Sun = list.Sun;
         frame.LocalCount = list.LocalCount;
         FillBatch(frame.LocalCount);
+        warmThisFrame = warmPending;
+        warmPending = false;
         frame.Prepared = true;
     }
 
@@ -152,15 +161,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
 
-        var ownShader = material.Shader;
-        material.Shader = floorShader.Shader;
+        drawingFloor = true;
         try
         {
             RenderPrepared();
         }
         finally
         {
-            material.Shader = ownShader;
+            drawingFloor = false;
         }
 
         return true;
@@ -189,10 +197,49 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void RenderPrepared(DrawProfile? profile = null)
     {
+        if (warmThisFrame && !drawingFloor && profile is null)
+        {
+            WarmOtherBuilds();
+        }
+
+        DrawPrepared(profile, frame.LocalCount);
+    }
+
+    /// <summary>
+    /// A software renderer turns a program into machine code the first time it draws with it
+    /// into a kind of picture, a long frame. The builds this scene's first frame does not use
+    /// (those for local lights in a daylight scene, say, needed from the first blast on) draw
+    /// the same frame into a single pixel first, which the real frame then covers.
+    /// </summary>
+    private void WarmOtherBuilds()
+    {
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawPrepared(DrawProfile? profile, int builds)
+    {
         profile?.BeginFrame(frame.Width, frame.Height);
         profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
+        shader.Use(builds);
+        if (drawingFloor)
+        {
+            (plainShader, texturedShader) = (floorShader.Shader, floorShader.Shader);
+        }
+        else if (shader.IsValid)
+        {
+            (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
+        }
+        else
+        {
+            (plainShader, texturedShader) = (material.Shader, material.Shader);
+        }
+
+        material.Shader = plainShader;
+
         SkyBackground.Clear(frame.SkyGradient, frame.Background, render);
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
@@ -216,6 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         batch.Draw(material);
         profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
+        material.Shader = texturedShader;
         foreach (var tb in texturedThisFrame)
         {
             material.Maps[0].Texture = textures.Get(tb.Texture);
@@ -235,6 +283,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Texture = whiteTexture;
+        material.Shader = plainShader;
         profile?.Mark(DrawProfile.Phase.SingleShapes);
         Rlgl.EnableColorBlend();
         foreach (var item in list.Opaque)
@@ -256,7 +305,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         profile?.Mark(DrawProfile.Phase.Shadows);
+        material.Shader = texturedShader;
         shadows.Draw(material, shader);
+        material.Shader = plainShader;
         int triangles = batch.Triangles + shadows.Triangles;
         foreach (var tb in texturedThisFrame)
         {
@@ -295,9 +346,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             profile?.Mark(DrawProfile.Phase.Particles);
+            material.Shader = texturedShader;
             particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+            material.Shader = plainShader;
         }
 
         profile?.End();
@@ -326,6 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         textures.Sweep();
         if (loaded is not null)
         {
+            warmPending = true;
             UploadAhead(loaded);
         }
     }
@@ -358,6 +412,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 else if (components[c] is Engine.Effects.ParticleSystem ps)
                 {
                     mat = ps.Material;
+                }
+                else if (components[c] is Engine.UI.Image { Sprite.Texture: { } picture })
+                {
+                    // The screen's pictures too (the splash picture is the largest the game has):
+                    // with the load, not in the first frame after it.
+                    textures.Get(picture);
                 }
 
                 if (mat?.MainTexture is { } tex)
@@ -432,7 +492,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         material.Maps[0].Color = ColorConvert.ToRaylib(color);
+        bool textured = mat?.MainTexture is not null;
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
+        material.Shader = textured ? texturedShader : plainShader;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)

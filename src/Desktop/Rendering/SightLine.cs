@@ -6,8 +6,10 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The lines from the lens to the view's subject (its feet, its middle and its head): a shape
 /// whose box crosses one of them stands between the player and what the view is about, and is
-/// faded instead of hiding it; so is a roof right over the lens. The subject's own shapes, and the
-/// ground it stands on, never are.
+/// faded instead of hiding it; so is a roof right over the lens, a roof or net over the subject's
+/// head (seen from outside, its eaves would fill the top of the view) and a shape the lens is in
+/// or touching (the camera's probe only knows the solid ones). The subject's own shapes, and the
+/// ground or building it stands in, never are.
 /// </summary>
 public struct SightLine
 {
@@ -20,22 +22,31 @@ public struct SightLine
     private Vector3 eye;
     private Vector3 subject;
     private GameObject? root;
+    private GameObject? companion;
     private bool active;
 
-    public static SightLine For(Vector3 eye, Transform? subject)
+    /// <summary>The lines from <paramref name="eye"/> to <paramref name="subject"/>; the shapes under the subject and all of <paramref name="companion"/>'s are never faded.</summary>
+    public static SightLine For(Vector3 eye, Transform? subject, Transform? companion = null)
     {
         if (subject is null || !subject.GameObject.IsAlive)
         {
             return default;
         }
 
-        var root = subject;
-        while (root.Parent is not null)
+        // The subject's own shapes are those under it (a soldier's body; an anchor placed in a
+        // level owns nothing of the level); the companion's are all of his.
+        var kept = companion is not null && companion.GameObject.IsAlive ? RootOf(companion) : null;
+        return new SightLine { eye = eye, subject = subject.Position, root = subject.GameObject, companion = kept, active = true };
+    }
+
+    private static GameObject RootOf(Transform t)
+    {
+        while (t.Parent is not null)
         {
-            root = root.Parent;
+            t = t.Parent;
         }
 
-        return new SightLine { eye = eye, subject = subject.Position, root = root.GameObject, active = true };
+        return t.GameObject;
     }
 
     public readonly bool Active => active;
@@ -50,7 +61,9 @@ public struct SightLine
 
         var centre = world.Translation;
         var overhead = eye + new Vector3(0, OverheadReach, 0);
-        bool near = SegmentNearPoint(eye, overhead, centre, radius);
+        var aboveHead = subject + new Vector3(0, HeadClearance, 0);
+        var roofTop = aboveHead + new Vector3(0, RoofReach, 0);
+        bool near = SegmentNearPoint(eye, overhead, centre, radius + LensClearance) || SegmentNearPoint(aboveHead, roofTop, centre, radius);
         foreach (float h in Heights)
         {
             near |= SegmentNearPoint(eye, subject + new Vector3(0, h, 0), centre, radius);
@@ -73,20 +86,41 @@ public struct SightLine
         var min = mesh.BoxMin - pad;
         var max = mesh.BoxMax + pad;
 
-        // A roof or net just over the lens fills the top of the view: it is faded as well.
+        // A roof or net just over the lens fills the top of the view, and one over the subject's
+        // head hides him from above or shows its eaves across the view: both are faded as well.
         var lens = Vector3.Transform(eye, toLocal);
-        bool crosses = SegmentHitsBox(lens, Vector3.Transform(overhead, toLocal), min, max);
+        bool crosses = SegmentHitsBox(lens, Vector3.Transform(overhead, toLocal), min, max)
+            || SegmentHitsBox(Vector3.Transform(aboveHead, toLocal), Vector3.Transform(roofTop, toLocal), min, max)
+            || LensTouches(lens, world, min, max);
         foreach (float h in Heights)
         {
             var b = Vector3.Transform(subject + new Vector3(0, h, 0), toLocal);
             crosses |= SegmentHitsBox(lens, b, min, max);
         }
 
-        return crosses && !IsPartOf(owner, root);
+        return crosses && !IsPartOf(owner, root) && !IsPartOf(owner, companion);
     }
 
     // How far above the lens a roof still shuts out the view.
     private const float OverheadReach = 2.5f;
+
+    // The roof test over the subject starts above a standing man's head and reaches a storey up.
+    private const float HeadClearance = 1.75f;
+    private const float RoofReach = 4f;
+
+    // A shape nearer the lens than this fills the view's edge or shows its inside: faded too.
+    private const float LensClearance = 0.6f;
+
+    /// <summary>Whether the lens (in the shape's own space) is inside the box or within <see cref="LensClearance"/> of it in the world.</summary>
+    private static bool LensTouches(Vector3 lens, in Matrix4x4 world, Vector3 min, Vector3 max)
+    {
+        // Row lengths are the box's scale along its own axes: a world distance in its units.
+        var pad = new Vector3(
+            LensClearance / MathF.Max(1e-6f, new Vector3(world.M11, world.M12, world.M13).Length()),
+            LensClearance / MathF.Max(1e-6f, new Vector3(world.M21, world.M22, world.M23).Length()),
+            LensClearance / MathF.Max(1e-6f, new Vector3(world.M31, world.M32, world.M33).Length()));
+        return Inside(lens, min - pad, max + pad);
+    }
 
     // Bigger shapes are ground, hills and whole buildings: fading them would show the void.
     private const float MaxRadius = 30f;
@@ -96,6 +130,11 @@ public struct SightLine
 
     private static bool IsPartOf(Transform t, GameObject? root)
     {
+        if (root is null)
+        {
+            return false;
+        }
+
         for (var x = t; x is not null; x = x.Parent)
         {
             if (ReferenceEquals(x.GameObject, root))

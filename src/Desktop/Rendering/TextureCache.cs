@@ -5,12 +5,18 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Engine pictures on the graphics card: uploaded when first drawn and again whenever the
-/// picture's version changes. Textures of pictures the game has let go are freed on sweep.
+/// picture's version changes, with mip levels made on the CPU. A large picture (a screen-sized
+/// one) goes up at once without them while a worker makes them, and again with them once they
+/// are made, so the frame it first shows in does not wait for them. Textures of pictures the
+/// game has let go are freed on sweep.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
     private readonly ConditionalWeakTable<Engine.Rendering.Texture2D, Entry> entries = new();
     private readonly List<(WeakReference<Engine.Rendering.Texture2D> Source, Entry Entry)> all = new();
+
+    /// <summary>Pictures of at least this many pixels get their mip levels from a worker (a 1280x720 picture's take several milliseconds).</summary>
+    public const int LargePixels = 512 * 512;
 
     /// <summary>Pictures uploaded or refreshed so far (the frame report blames slow frames on uploads).</summary>
     public int UploadCount { get; private set; }
@@ -22,6 +28,14 @@ public sealed unsafe class TextureCache : IDisposable
             if (e.Version != source.Version)
             {
                 Refresh(e, source);
+            }
+            else if (e.Levels is { IsCompleted: true } levels)
+            {
+                e.Levels = null;
+                if (levels.IsCompletedSuccessfully)
+                {
+                    Upload(e, source, levels.Result.Chain, levels.Result.Count);
+                }
             }
 
             return e.Texture;
@@ -49,42 +63,51 @@ public sealed unsafe class TextureCache : IDisposable
 
     private void Refresh(Entry e, Engine.Rendering.Texture2D source)
     {
-        UploadCount++;
-        if (e.Texture.Id != 0 && e.Texture.Width == source.Width && e.Texture.Height == source.Height)
-        {
-            fixed (byte* p = source.Pixels)
-            {
-                Raylib.UpdateTexture(e.Texture, p);
-            }
-        }
-        else
-        {
-            if (e.Texture.Id != 0)
-            {
-                Raylib.UnloadTexture(e.Texture);
-            }
-
-            fixed (byte* p = source.Pixels)
-            {
-                var img = new Image
-                {
-                    Data = p,
-                    Width = source.Width,
-                    Height = source.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                e.Texture = Raylib.LoadTextureFromImage(img);
-            }
-        }
-
-        var t = e.Texture;
-        Raylib.GenTextureMipmaps(&t);
-        e.Texture = t;
-        Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         e.Version = source.Version;
         e.Opaque = AllOpaque(source.Pixels);
+        if (source.Width * source.Height < LargePixels)
+        {
+            e.Levels = null;
+            byte[] chain = MipChain.Build(source.Pixels, source.Width, source.Height, out int count);
+            Upload(e, source, chain, count);
+            return;
+        }
+
+        // The picture itself now; its levels (made from the pixels as they stand, which a change
+        // of version would replace anyway) once a worker has them.
+        Upload(e, source, source.Pixels, 1);
+        var pixels = source.Pixels;
+        int w = source.Width, h = source.Height;
+        e.Levels = Task.Run(() =>
+        {
+            byte[] chain = MipChain.Build(pixels, w, h, out int count);
+            return (chain, count);
+        });
+    }
+
+    private void Upload(Entry e, Engine.Rendering.Texture2D source, byte[] data, int levels)
+    {
+        UploadCount++;
+        if (e.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(e.Texture);
+        }
+
+        fixed (byte* p = data)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            e.Texture = Raylib.LoadTextureFromImage(img);
+        }
+
+        Raylib.SetTextureFilter(e.Texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>Whether every pixel of the uploaded picture is fully opaque (shapes wearing it can be drawn without blending).</summary>
@@ -123,5 +146,8 @@ public sealed unsafe class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public bool Opaque;
+
+        /// <summary>The mip levels a worker is making for a large picture, and how many there are.</summary>
+        public Task<(byte[] Chain, int Count)>? Levels;
     }
 }

@@ -228,11 +228,7 @@ public static class DemoScenes
         var glow = new GameObject("Fire Light");
         glow.Transform.SetParent(root);
         glow.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        var light = glow.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.6f, 0.25f);
-        light.Intensity = 1.2f;
-        light.Range = 5f;
+        LocalLight(glow, new Color(1f, 0.6f, 0.25f), 1.2f, 5f);
     }
 
     private static void Tree(Vector3 at, float size)

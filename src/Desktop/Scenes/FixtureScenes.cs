@@ -7,14 +7,16 @@ using static Desktop.Scenes.SceneKit;
 namespace Desktop.Scenes;
 
 /// <summary>
-/// Tiny still scenes the renderer is checked against (--fixture NAME): one lit shape, one
-/// line of text, one dialog. Nothing in them moves, so every frame is the same picture.
+/// Tiny still scenes the renderer is checked against (--fixture NAME): lit shapes by day,
+/// lit shapes at night (fog, sky, a search light and a lamp), one line of text, one dialog.
+/// Nothing in them moves, so every frame is the same picture.
 /// </summary>
 public static class FixtureScenes
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
     {
         ["lit-shape"] = LitShape,
+        ["lit-night"] = LitNight,
         ["text-line"] = TextLine,
         ["dialog"] = Dialog,
     };
@@ -46,6 +48,34 @@ public static class FixtureScenes
         // A textured quad facing the camera: the picture must read the right way up and round.
         var sign = Shape("Sign", PrimitiveType.Quad, new Vector3(0.1f, 1.55f, 1.4f), new Vector3(0.9f, 0.9f, 1f), Color.White);
         sign.GetComponent<MeshRenderer>()!.Material!.MainTexture = Arrow();
+    }
+
+    private static void LitNight(Scene scene)
+    {
+        var world = Runtime.World;
+        world.Render.AmbientColor = new Color(0.12f, 0.14f, 0.22f);
+        world.Render.Fog = true;
+        world.Render.FogColor = new Color(0.06f, 0.08f, 0.12f);
+        world.Render.FogDensity = 0.06f;
+        world.Render.SkyTop = new Color(0.02f, 0.03f, 0.08f);
+        world.Render.SkyHorizon = new Color(0.1f, 0.12f, 0.2f);
+        Camera(new Vector3(0, 2.4f, -5.5f), new Vector3(0, 0.8f, 2f), 55f);
+        Sun(new Vector3(50, -40, 0), new Color(0.55f, 0.6f, 0.8f), 0.35f);
+        Shape("Floor", PrimitiveType.Plane, new Vector3(0, 0, 4f), new Vector3(2f, 1, 2f), new Color(0.4f, 0.45f, 0.4f));
+        Shape("Crate", PrimitiveType.Cube, new Vector3(-1.2f, 0.5f, 1.5f), Vector3.One, new Color(0.6f, 0.45f, 0.3f), euler: new Vector3(0, 25, 0));
+        Shape("Drum", PrimitiveType.Cylinder, new Vector3(1.3f, 0.5f, 2.5f), new Vector3(0.8f, 0.5f, 0.8f), new Color(0.3f, 0.5f, 0.35f));
+        Shape("Far", PrimitiveType.Cube, new Vector3(3f, 1.5f, 14f), new Vector3(2f, 3f, 2f), new Color(0.7f, 0.7f, 0.75f));
+        var sign = Shape("Sign", PrimitiveType.Quad, new Vector3(0.2f, 1.4f, 3.2f), new Vector3(1f, 1f, 1f), Color.White);
+        sign.GetComponent<MeshRenderer>()!.Material!.MainTexture = Arrow();
+        var lamp = Shape("Lamp", PrimitiveType.Sphere, new Vector3(1.3f, 1.4f, 2.5f), new Vector3(0.2f, 0.2f, 0.2f), new Color(1f, 0.8f, 0.4f));
+        lamp.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(1f, 0.7f, 0.3f);
+        LocalLight(lamp, new Color(1f, 0.7f, 0.35f), 1.6f, 3.5f);
+
+        // A search light from above and to the left, its pool on the floor beside the crate.
+        var search = new GameObject("Search light");
+        search.Transform.Position = new Vector3(-3f, 5f, 1f);
+        search.Transform.EulerAngles = new Vector3(60, 40, 0);
+        LocalLight(search, new Color(0.9f, 0.95f, 1f), 1.8f, 12f, spotAngle: 28f);
     }
 
     /// <summary>A white arrow pointing up and to the right on blue, with a red corner at the top left.</summary>

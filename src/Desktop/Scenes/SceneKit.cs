@@ -63,6 +63,18 @@ public static class SceneKit
         return light;
     }
 
+    /// <summary>A point light on <paramref name="host"/>, or a spot light when a <paramref name="spotAngle"/> is given (it shines along the host's forward).</summary>
+    public static Light LocalLight(GameObject host, Color color, float intensity, float range, float? spotAngle = null)
+    {
+        var light = host.AddComponent<Light>();
+        light.Type = spotAngle is null ? LightType.Point : LightType.Spot;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        light.SpotAngle = spotAngle ?? light.SpotAngle;
+        return light;
+    }
+
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);

@@ -6,60 +6,74 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 // Batched shapes carry their glow in rgb, and in w whether they are lit and by which local
-// lights (see lit.fs); single meshes read 0.
+// lights: 0 lit by every light, 1 unlit, 2 + end + 16 * first lit and reachable only by the
+// local lights from first up to end (see LightSpan). Single meshes read 0.
 in vec4 vertexTangent;
 
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform vec4 colDiffuse;
 
 uniform vec3 viewPos;
 uniform vec3 sunDirection;
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
+uniform vec3 emission;
 uniform int lit;
 uniform int fogEnabled;
 uniform float fogDensity;
+uniform vec3 fogColor;
+uniform int localCount;
 
-out vec3 fragPosition;
+// Effect cards fade out over this height above the ground (at height 0), so fire and smoke
+// meet the ground softly instead of being cut off in a hard line; 0 for every other shape.
+uniform float softGround;
+
+// Everything but the local lights is worked out at the corners and blended across: a
+// software renderer shades far fewer corners than pixels, and on the flat faces most shapes
+// are made of the result is the same. A pixel's colour is then base * fragScale + fragAdd.
+// Shapes in plain colours use the build without TEXTURED: no picture to look up, nothing
+// more to blend across.
+#ifdef TEXTURED
 out vec2 fragTexCoord;
+// Cards: how far in they have faded from the ground (clamped per pixel).
+out float fragSoft;
+#endif
+// The sun, the sky and the ground's bounce light, dimmed by the fog.
+out vec3 fragScale;
+// The sun's highlight and the glow, dimmed by the fog, plus the fog's own colour.
+out vec3 fragAdd;
+#ifdef LOCAL_LIGHTS
+// For the local lights (search lights, fires, flashes), whose pools must keep their edges:
+// lit per pixel. w is how much of the light gets through the fog.
+out vec4 fragPosition;
 out vec3 fragNormal;
-// The sun, the sky and the ground's bounce light, and the sun's highlight, worked out at the
-// corners and blended across: a software renderer shades far fewer corners than pixels, and
-// on the flat faces most shapes are made of the result is the same. Only the local lights
-// (search lights, fires, flashes), whose pools must keep their edges, are lit per pixel.
-out vec3 fragLight;
-out vec3 fragHighlight;
-out float fragFog;
-// Both are the same at every corner of a shape, so they need no interpolating.
+// The stretch of the local lights that can reach the shape at all (first, end).
+flat out ivec2 fragLights;
+#endif
+// The same at every corner of a shape, so it needs no interpolating.
 flat out vec4 fragColor;
-flat out vec4 fragSurface;
 
 void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
-    fragTexCoord = vertexTexCoord;
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragNormal = n;
-    fragColor = vertexColor;
-    fragSurface = vertexTangent;
+    fragColor = colDiffuse * vertexColor;
 
-    vec3 toEye = viewPos - fragPosition;
+    vec3 toEye = viewPos - world.xyz;
     float eyeDistance = length(toEye);
+    float fog = fogEnabled == 1 ? clamp(exp(-fogDensity * eyeDistance), 0.0, 1.0) : 1.0;
     bool unlitShape = lit != 1 || (vertexTangent.w > 0.5 && vertexTangent.w < 1.5);
-    if (unlitShape)
-    {
-        fragLight = vec3(1.0);
-        fragHighlight = vec3(0.0);
-    }
-    else
+    vec3 light = vec3(1.0);
+    vec3 highlight = vec3(0.0);
+    if (!unlitShape)
     {
         vec3 toLight = -sunDirection;
         float ndl = dot(n, toLight);
         // Sky above, bounce light from the ground below.
         float hemi = 0.5 + 0.5 * n.y;
-        fragLight = ambientColor * mix(0.55, 1.05, hemi) + sunColor * max(ndl, 0.0);
+        light = ambientColor * mix(0.55, 1.05, hemi) + sunColor * max(ndl, 0.0);
         vec3 halfway = normalize(toLight + toEye / max(eyeDistance, 0.0001));
         float h = max(dot(n, halfway), 0.0);
         float h2 = h * h;
@@ -67,9 +81,32 @@ void main()
         float h8 = h4 * h4;
         float h16 = h8 * h8;
         float h32 = h16 * h16;
-        fragHighlight = sunColor * (h32 * h8 * 0.18 * step(0.0, ndl));
+        highlight = sunColor * (h32 * h8 * 0.18 * step(0.0, ndl));
     }
 
-    fragFog = fogEnabled == 1 ? clamp(exp(-fogDensity * eyeDistance), 0.0, 1.0) : 1.0;
+    fragScale = light * fog;
+    fragAdd = (highlight + emission + vertexTangent.rgb) * fog + fogColor * (1.0 - fog);
+#ifdef TEXTURED
+    fragTexCoord = vertexTexCoord;
+    fragSoft = softGround > 0.0 ? world.y / softGround : 1.0;
+#endif
+
+#ifdef LOCAL_LIGHTS
+    fragPosition = vec4(world.xyz, fog);
+    fragNormal = n;
+    ivec2 span = ivec2(0, localCount);
+    if (unlitShape)
+    {
+        span = ivec2(0, 0);
+    }
+    else if (vertexTangent.w > 1.5)
+    {
+        int code = int(vertexTangent.w - 1.5);
+        int first = code / 16;
+        span = ivec2(first, min(localCount, code - first * 16));
+    }
+
+    fragLights = span;
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

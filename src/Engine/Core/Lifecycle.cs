@@ -65,6 +65,7 @@ internal sealed class Lifecycle
     /// <summary>Runs one hook; an exception in game code is logged and the frame goes on.</summary>
     public static void Guard(Component c, Hook hook)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             switch (hook)
@@ -82,7 +83,11 @@ internal sealed class Lifecycle
         {
             Report(c, hook.ToString(), ex);
         }
+
+        Engine.Diagnostics.SlowestCall.Record(start, c, HookNames[(int)hook]);
     }
+
+    private static readonly string[] HookNames = Enum.GetNames<Hook>();
 
     public static void Report(Component c, string where, Exception ex)
     {

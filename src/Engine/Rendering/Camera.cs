@@ -24,6 +24,12 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? Subject { get; set; }
 
+    /// <summary>
+    /// Someone the view shows beside its subject (the soldier in the view of his own blast): never
+    /// drawn see-through, though he stands in the line to the subject.
+    /// </summary>
+    public Transform? Companion { get; set; }
+
     /// <summary>The camera the host draws through: active and enabled, highest depth, first in scene order.</summary>
     public static Camera? Main => Runtime.World.MainCamera();
 }

@@ -175,6 +175,7 @@ public sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         bool more;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             more = r.Body.MoveNext();
@@ -184,6 +185,8 @@ public sealed class RoutineScheduler
             Lifecycle.Report(r.Owner, r.Name ?? "routine", ex);
             more = false;
         }
+
+        Engine.Diagnostics.SlowestCall.Record(start, r.Owner, r.Name ?? "routine");
 
         if (r.IsDone)
         {

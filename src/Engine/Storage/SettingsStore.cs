@@ -165,6 +165,15 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Whether the key holds text (false when it holds an integer or is missing); asking reports nothing.</summary>
+    public bool HoldsText(string key)
+    {
+        lock (gate)
+        {
+            return key is not null && values.TryGetValue(key, out var v) && v.Text is not null;
+        }
+    }
+
     public bool HasKey(string key)
     {
         lock (gate)

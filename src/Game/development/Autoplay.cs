@@ -32,7 +32,7 @@ public static class Autoplay
         IReadOnlyList<LevelData> levels;
         try
         {
-            levels = LevelLoader.LoadAll(world.Folders.StreamingAssetsPath);
+            levels = LevelCache.LoadAll(world.Folders.StreamingAssetsPath);
         }
         catch (LevelDataException ex)
         {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.core;
+using Game.levels;
 
 namespace Game.development;
 
@@ -28,6 +29,8 @@ public static class PlayTest
         // For this run only: a play-test must not store a soldier the player has not bought.
         world.Settings.SetIntForThisRun(StoredKeys.MyPlayers, soldier);
         world.Log.Info($"Play-test: mission {mission} with soldier {soldier}");
+        // Read while the window opens, not in the gameplay scene's first frame.
+        LevelCache.ReadAhead(world.Folders.StreamingAssetsPath);
         world.Scenes.Load(GameBuild.GamePlayScene);
     }
 }

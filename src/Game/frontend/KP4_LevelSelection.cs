@@ -8,6 +8,7 @@ using Engine.Storage;
 using Engine.UI;
 using Game.analytics;
 using Game.core;
+using Game.levels;
 
 namespace Game.frontend;
 
@@ -101,6 +102,8 @@ public class KP4_LevelSelection : Component
         loading?.SetActive(true);
         bg?.SetActive(false);
         btns?.SetActive(false);
+        // The mission files are read while the loading panel shows, not in the mission's first frame.
+        LevelCache.ReadAhead(Runtime.World.Folders.StreamingAssetsPath);
         Invoke(nameof(waitloading), LoadingSeconds);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Packages.ThirdPerson;
 
 namespace Game.mission;
 
@@ -47,6 +48,8 @@ public class SmoothFollow : Component
         {
             soldier.GameObject.SetActive(true);
             target = soldier;
+            chosen = soldier.GameObject;
+            detour = 0f;
         }
     }
 
@@ -59,7 +62,11 @@ public class SmoothFollow : Component
             return;
         }
 
-        float wantedRotationAngle = target.EulerAngles.Y + X;
+        // Once an anchor turns to watch the blast, the view is about the blast: it looks past the
+        // soldier's shoulder (straight behind him, his body would cover the fireball) at a point
+        // between him and the blast, so both are in the picture.
+        var blast = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } d } && d.IsAlive ? d.Transform : null;
+        float wantedRotationAngle = target.EulerAngles.Y + X + detour + (blast is not null ? BlastSideAngle : 0f);
         float wantedHeight = target.Position.Y + height;
         float currentRotationAngle = Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
@@ -68,51 +75,120 @@ public class SmoothFollow : Component
         currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
 
-        var currentRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, currentRotationAngle * MathUtil.Deg2Rad);
-        Vector3 position = target.Position - Vector3.Transform(Vector3.UnitZ, currentRotation) * distance;
-        position.Y = currentHeight;
-        Transform.Position = KeepClear(target, position);
-        Transform.LookAt(target.Position);
+        // The soldier never stops the view and is never faded: a fixed anchor's view is often
+        // over his shoulder, an anchor on him watches him.
+        var carrier = target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject;
+        var soldier = carrier ?? chosen;
+        Transform.Position = KeepClear(target, currentRotationAngle, currentHeight, soldier, carrier is not null);
+        Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare));
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
-            // The view is about its anchor, or, once an anchor turns to watch the blast, about the
-            // blast: what stands in front of it is drawn see-through.
-            lens.Subject = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } blast } && blast.IsAlive
-                ? blast.Transform
-                : target;
+            // What stands in front of the view's subject is drawn see-through.
+            lens.Subject = blast ?? target;
+            lens.Companion = soldier is { IsAlive: true } ? soldier.Transform : null;
         }
+    }
+
+    private Vector3 Orbit(Transform anchor, float angle, float atHeight)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathUtil.Deg2Rad);
+        Vector3 position = anchor.Position - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        position.Y = atHeight;
+        return position;
     }
 
     /// <summary>
-    /// Views of an anchor on the soldier (the blast and capture views) depend on where the
-    /// player happens to stand, so a wall, tent or vehicle behind him would fill the screen:
-    /// such a view stops in front of it, as the play camera does. The scene's fixed anchors
-    /// (the tour, the planting view) keep their authored framing.
+    /// Keeps every view out of solids. A scene's fixed anchor (the tour, the planting view) keeps
+    /// its authored place unless the lens would be inside a solid there: what stands between is
+    /// faded by the renderer, and pulling in would lose the framing. The anchor on the soldier
+    /// (the blast and capture views) goes wherever the player happens to stand: that view stops
+    /// in front of a solid at once and glides back out once clear, and when a solid stands right
+    /// against the anchor on that side (a wall in front of a caught soldier) it goes round to
+    /// another side and stays there.
     /// </summary>
-    private Vector3 KeepClear(Transform anchor, Vector3 wanted)
+    private Vector3 KeepClear(Transform anchor, float angle, float atHeight, GameObject? soldier, bool onSoldier)
     {
-        var soldier = anchor.GameObject.GetComponentInParent<Engine.Packages.ThirdPerson.ThirdPersonController>();
-        if (soldier is null)
+        var ignore = soldier ?? anchor.GameObject;
+        var authored = Orbit(anchor, angle, atHeight);
+        if (!onSoldier && !GameObject.World.Physics.CheckSphere(authored, ClearanceRadius * 0.5f, ignore: ignore))
         {
-            return wanted;
+            pulledIn = false;
+            clearedFor = null;
+            return authored;
         }
 
-        Vector3 away = wanted - anchor.Position;
-        float length = away.Length();
-        if (length < 0.01f || !GameObject.World.Physics.SphereCast(anchor.Position, ClearanceRadius, away / length, length, out var hit, ignore: soldier.GameObject))
+        float reach = Reach(anchor, Orbit(anchor, angle, atHeight), ignore, out var away, out float length);
+        if (reach < CloseUp && reach < length - 0.01f)
         {
-            return wanted;
+            foreach (float round in Detours)
+            {
+                float other = Reach(anchor, Orbit(anchor, angle + round, atHeight), ignore, out var otherAway, out float otherLength);
+                if (other >= CloseUp || other >= otherLength - 0.01f)
+                {
+                    detour = MathUtil.Wrap360(detour + round);
+                    (reach, away, length) = (other, otherAway, otherLength);
+                    clearedFor = null; // a new side: no easing from the old one
+                    break;
+                }
+            }
         }
 
-        return anchor.Position + away / length * MathF.Max(MinimumDistance, hit.Distance - 0.05f);
+        if (length < 0.01f)
+        {
+            return anchor.Position;
+        }
+
+        if (pulledIn && ReferenceEquals(anchor, clearedFor) && reach > cleared)
+        {
+            reach = cleared + (reach - cleared) * (1f - MathF.Exp(-EaseOutRate * Time.DeltaTime));
+        }
+
+        clearedFor = anchor;
+        cleared = reach;
+        pulledIn = reach < length - 0.01f;
+        return anchor.Position + away / length * reach;
     }
+
+    private float Reach(Transform anchor, Vector3 wanted, GameObject ignore, out Vector3 away, out float length)
+    {
+        away = wanted - anchor.Position;
+        length = away.Length();
+        return length < 0.01f ? length : CameraClearance.Reach(GameObject.World.Physics, anchor.Position, away / length, length, ClearanceRadius, MinimumDistance, ignore);
+    }
+
+    // The other sides a view tries, in turn, when its own is shut right at the anchor.
+    private static readonly float[] Detours = { 180f, 90f, -90f };
+
+    // Degrees added to the view's heading to get round a solid at the anchor; reset with each new anchor.
+    private float detour;
 
     private const float ClearanceRadius = 0.25f;
 
     private const float MinimumDistance = 0.8f;
 
+    // Nearer than this the view is all uniform: it goes round to another side instead.
+    private const float CloseUp = 1.2f;
+
+    private const float EaseOutRate = 3f;
+
+    // The blast view: degrees round from straight behind the soldier, how far towards the blast it
+    // aims and how high above the blast's foot.
+    private const float BlastSideAngle = 25f;
+    private const float BlastLookShare = 0.5f;
+    private const float BlastLookHeight = 1.2f;
+
+    // The soldier in play, as the last enable found him.
+    private GameObject? chosen;
+
+    // The anchor the last clearance was worked out for, how far out it let the view go and
+    // whether that was short of the wanted place (only then does the view ease back out).
+    private Transform? clearedFor;
+    private float cleared;
+    private bool pulledIn;
+
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)
     {
+        detour = 0f;
         target = setcam;
         distance = setdistance;
         height = setheight;

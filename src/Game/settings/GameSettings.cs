@@ -76,11 +76,10 @@ public sealed class GameSettings
                 return fallback;
             }
 
-            const string notText = "\u0000";
-            string text = store.GetString(key, notText);
-            if (text != notText)
+            // Asked first, so that a number read as a number logs nothing.
+            if (store.HoldsText(key))
             {
-                Bad(key, $"the text \"{text}\" instead of a number", fallback.ToString(CultureInfo.InvariantCulture));
+                Bad(key, $"the text \"{store.GetString(key, string.Empty)}\" instead of a number", fallback.ToString(CultureInfo.InvariantCulture));
                 return fallback;
             }
 

@@ -33,24 +33,13 @@ public class CameraTests
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(anchor.Position - cam.Position)) > 0.999f);
     }
 
-    [Theory]
-    [InlineData(true, 3.45f)]
-    [InlineData(false, 8f)]
-    public void A_view_of_an_anchor_on_the_soldier_stops_in_front_of_a_wall_behind_it(bool onSoldier, float expected)
+    [Fact]
+    public void A_view_of_an_anchor_on_the_soldier_stops_in_front_of_a_wall_behind_it_and_glides_back_once_it_is_gone()
     {
         using var s = MissionScene.Start(2);
-        var holder = onSoldier ? s.Soldier : new GameObject("Post");
-        if (onSoldier)
-        {
-            s.SoldierController.Teleport(new Vector3(0f, 0f, 30f), Quaternion.Identity);
-        }
-        else
-        {
-            holder.Transform.Position = new Vector3(0f, 0f, 30f);
-        }
-
+        s.SoldierController.Teleport(new Vector3(0f, 0f, 30f), Quaternion.Identity);
         var anchor = new GameObject("Anchor").Transform;
-        anchor.SetParent(holder.Transform, false);
+        anchor.SetParent(s.Soldier.Transform, false);
         anchor.LocalPosition = new Vector3(0f, 1f, 0f);
 
         // A wall 4 units behind the anchor, across the line the camera pulls back along.
@@ -64,8 +53,42 @@ public class CameraTests
         s.Follow.CameraSwitch(anchor, 8f, 0f);
         s.Host.RunSeconds(3);
 
+        float Back() => anchor.Position.Z - s.MainCamera.Transform.Position.Z;
+        Assert.InRange(Back(), 3.35f, 3.55f);
+
+        // Gone: the view eases back out over a few frames instead of jumping, and gets there.
+        wall.GameObject.SetActive(false);
+        s.Host.Step(2);
+        Assert.InRange(Back(), 3.5f, 4.5f);
+        s.Host.RunSeconds(3);
+        Assert.InRange(Back(), 7.9f, 8.1f);
+    }
+
+    [Theory]
+    [InlineData(4f, 8f)] // a wall between: the view keeps its place (the renderer fades the wall)
+    [InlineData(8f, 4.7f)] // the lens would be inside the wall (its near face 5 behind): it stops in front of it
+    public void A_fixed_anchors_view_keeps_its_place_unless_the_lens_would_be_inside_a_solid(float wallBehind, float expected)
+    {
+        using var s = MissionScene.Start(2);
+        var anchor = new GameObject("Anchor").Transform;
+        anchor.Position = new Vector3(0f, 1f, 30f);
+        var wall = new GameObject("Wall").AddComponent<Engine.Physics.BoxCollider>();
+        wall.Transform.Position = new Vector3(0f, 1f, 30f - wallBehind);
+        wall.Size = new Vector3(10f, 6f, 6f);
+        if (wallBehind < 8f)
+        {
+            wall.Size = new Vector3(10f, 6f, 0.5f);
+        }
+
+        s.Follow.rotationDamping = 50f;
+        s.Follow.heightDamping = 50f;
+        s.Follow.Enabled = true;
+        s.Follow.CameraSwitch(anchor, 8f, 0f);
+        s.Host.RunSeconds(3);
+
         float back = anchor.Position.Z - s.MainCamera.Transform.Position.Z;
         Assert.InRange(back, expected - 0.1f, expected + 0.1f);
+        Assert.False(s.Host.World.Physics.CheckSphere(s.MainCamera.Transform.Position, 0.05f, ignore: s.Soldier));
     }
 
     [Fact]

@@ -191,4 +191,21 @@ public class SettingsRoundTripTests
         // Nothing stored is lost: the bad value stays until the player changes a setting.
         Assert.True(f.Host.Settings.HasKey(key));
     }
+
+    [Fact]
+    public void Numbers_stored_as_numbers_load_without_an_error_or_warning_line()
+    {
+        using var f = new FrontEndFixture();
+        f.Host.Settings.SetInt(SettingKeys.PictureQuality, 1);
+        f.Host.Settings.SetInt(SettingKeys.MasterVolume, 40);
+
+        f.Host.Load(GameBuild.MainMenuScene);
+        f.Host.Step(5);
+
+        var settingsLines = f.Host.Log.Entries
+            .Where(e => e.Level >= LogLevel.Warning && (e.Text.StartsWith("Settings:", StringComparison.Ordinal) || e.Text.StartsWith("stored setting", StringComparison.Ordinal)))
+            .Select(e => e.Text);
+        Assert.Empty(settingsLines);
+        Assert.Equal(0.4f, f.Host.World.Audio.MasterVolume, 3);
+    }
 }

@@ -5,8 +5,9 @@ namespace Engine.Packages.ThirdPerson;
 
 /// <summary>
 /// Orbits behind its target, turned with the mouse ("Mouse X"/"Mouse Y"), and pulls in
-/// when a solid stands between the target and the camera. Runs after every update, so it
-/// sees the soldier where this frame's move left him.
+/// when a solid stands between the target and the camera: at once, so the lens never goes
+/// into a wall or roof, and back out smoothly once the way is clear. Runs after every update,
+/// so it sees the soldier where this frame's move left him.
 /// </summary>
 public class ThirdPersonCamera : Component
 {
@@ -58,6 +59,14 @@ public class ThirdPersonCamera : Component
     /// <summary>Distance after the pull-in of the last placement.</summary>
     public float CurrentDistance { get; private set; }
 
+    /// <summary>How quickly (per second, of the gap left) the camera eases back out once nothing is in the way.</summary>
+    public float EaseOutRate { get; set; } = 3f;
+
+    // The last placement's distance, eased out from while it was short of the wanted one;
+    // negative until the first placement.
+    private float settled = -1f;
+    private bool pulledIn;
+
     /// <summary>Takes a new target and puts the camera straight behind it.</summary>
     public void SetTarget(Transform? newTarget)
     {
@@ -76,6 +85,8 @@ public class ThirdPersonCamera : Component
         Vector3 f = target.Forward;
         Yaw = MathF.Abs(f.X) + MathF.Abs(f.Z) > 1e-5f ? MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg : 0f;
         Pitch = DefaultPitch;
+        settled = -1f;
+        pulledIn = false;
         Place();
     }
 
@@ -121,18 +132,25 @@ public class ThirdPersonCamera : Component
         float pitch = Pitch * MathUtil.Deg2Rad;
         Vector3 look = new(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         Vector3 pivot = target.Position + new Vector3(0f, Height, 0f);
-        float dist = MathF.Max(0f, Distance);
-        if (dist > 0f && GameObject.World.Physics.SphereCast(pivot, CollisionRadius, -look, dist, out var hit, ignore: ignoreRoot))
+        float wanted = MathF.Max(0f, Distance);
+        float dist = CameraClearance.Reach(GameObject.World.Physics, pivot, -look, wanted, CollisionRadius, MinDistance, ignoreRoot);
+
+        // In at once (the lens must never enter a shape), out gently once clear (no jump back
+        // when the wall slips past); the wheel's zoom is followed as it is.
+        if (pulledIn && settled >= 0f && dist > settled)
         {
-            dist = Math.Clamp(hit.Distance - 0.05f, MathF.Min(MinDistance, dist), dist);
+            dist = settled + (dist - settled) * (1f - MathF.Exp(-EaseOutRate * GameObject.World.Time.DeltaTime));
         }
 
+        settled = dist;
+        pulledIn = dist < wanted - 0.01f;
         CurrentDistance = dist;
         // Whatever still stands between the lens and the soldier (a roof, a net, a post: shapes
         // with nothing solid to stop the probe) is drawn see-through.
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
             lens.Subject = target;
+            lens.Companion = null;
         }
 
         Transform.Position = pivot - look * dist;

@@ -33,7 +33,7 @@ public static class GamePlaySceneBuilder
         IReadOnlyList<LevelData> levels;
         try
         {
-            levels = LevelLoader.LoadAll(world.Folders.StreamingAssetsPath);
+            levels = LevelCache.LoadAll(world.Folders.StreamingAssetsPath);
         }
         catch (LevelDataException ex)
         {
