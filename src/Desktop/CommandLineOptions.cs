@@ -65,10 +65,10 @@ public sealed class CommandLineOptions
             (o, v) => FixtureScenes.Names.Contains(v)
                 ? Set(() => o.Fixture = v)
                 : $"--fixture must be one of {string.Join(", ", FixtureScenes.Names)}, not '{v}'"),
-        new("--art-preview", "VIEW", "show the art library laid out: " + string.Join(", ", ArtPreviewScene.Views) + " (add -night for the night lighting)",
-            (o, v) => ArtPreviewScene.Views.Contains(v.EndsWith(NightSuffix, StringComparison.Ordinal) ? v[..^NightSuffix.Length] : v)
+        new("--art-preview", "VIEW", "show the art library laid out: " + string.Join(", ", ArtPreviewScene.Views) + ", closeup:POSE:SOLDIER:HEADING (add -night for the night lighting)",
+            (o, v) => ArtPreviewScene.IsView(v.EndsWith(NightSuffix, StringComparison.Ordinal) ? v[..^NightSuffix.Length] : v)
                 ? Set(() => o.ArtPreview = v.EndsWith(NightSuffix, StringComparison.Ordinal) ? (v[..^NightSuffix.Length], true) : (v, false))
-                : $"--art-preview must be one of {string.Join(", ", ArtPreviewScene.Views)}, optionally with -night, not '{v}'"),
+                : $"--art-preview must be one of {string.Join(", ", ArtPreviewScene.Views)} or closeup:POSE:SOLDIER:HEADING, optionally with -night, not '{v}'"),
         new("--mission", "N", "start straight in the gameplay scene with mission N (1 to 15), for play-testing",
             (o, v) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 15
                 ? Set(() => o.Mission = n)

@@ -22,6 +22,7 @@ public class CommandLineOptionsTests
     [InlineData("--mission 7 --autoplay-lose inside-ring", "mission=7 autoplay lose=InsideRing")]
     [InlineData("--art-preview vehicles", "art=vehicles")]
     [InlineData("--art-preview camp-night --frames 5", "frames=5 art=camp/night")]
+    [InlineData("--art-preview closeup:Aim:2:30-night", "art=closeup:Aim:2:30/night")]
     [InlineData("--help --bogus-after-help-is-still-refused", null)]
     [InlineData("--help", "help")]
     [InlineData("--ads-test --frames 60", "frames=60 adstest")]

@@ -171,6 +171,153 @@ public sealed class MeshBuilder
         return Box((from + to) * 0.5f, new Vector3(thickness, length, thickness), ArtKit.FromTo(Vector3.UnitY, d / length));
     }
 
+    /// <summary>
+    /// An irregular lump (a leaf clump, a boulder): an ellipsoid of <paramref name="size"/> over
+    /// <paramref name="slices"/> by <paramref name="stacks"/> facets whose corners are pushed in
+    /// or out by up to <paramref name="rough"/> of the radius, the same way for the same
+    /// <paramref name="seed"/>. Smooth-shaded for leaves; <paramref name="faceted"/> gives each
+    /// face its own normal, so a rock reads as split stone. <paramref name="flatBottom"/> squashes
+    /// the lower half so it sits on the ground.
+    /// </summary>
+    public MeshBuilder Lump(Vector3 centre, Vector3 size, int seed, int slices = 7, int stacks = 4, float rough = 0.15f, bool faceted = false, bool flatBottom = false)
+    {
+        var half = size * 0.5f;
+        var points = new List<Vector3>();
+        var dirs = new List<Vector3>();
+        for (int r = 0; r <= stacks; r++)
+        {
+            float lat = MathF.PI * r / stacks;
+            int count = r == 0 || r == stacks ? 1 : slices;
+            for (int i = 0; i < count; i++)
+            {
+                // Rings turned half a facet each so the faces are triangles of even size, not slivers.
+                float lon = MathF.Tau * (i + 0.5f * r) / slices;
+                var d = new Vector3(MathF.Sin(lat) * MathF.Sin(lon), MathF.Cos(lat), MathF.Sin(lat) * MathF.Cos(lon));
+                float jitter = 1f + rough * (Noise(seed, r * 31 + i) * 2f - 1f);
+                var local = d * half * jitter;
+                if (flatBottom && local.Y < 0f)
+                {
+                    local.Y *= 0.35f;
+                }
+
+                points.Add(centre + local);
+                dirs.Add(Vector3.Normalize(local / (half * half)));
+            }
+        }
+
+        int Ring(int r, int i) => r == 0 ? 0 : r == stacks ? points.Count - 1 : 1 + (r - 1) * slices + ((i % slices) + slices) % slices;
+        var tris = new List<int>();
+        for (int i = 0; i < slices; i++)
+        {
+            tris.AddRange(new[] { Ring(0, 0), Ring(1, i), Ring(1, i + 1) });
+            tris.AddRange(new[] { Ring(stacks, 0), Ring(stacks - 1, i + 1), Ring(stacks - 1, i) });
+        }
+
+        for (int r = 1; r < stacks - 1; r++)
+        {
+            for (int i = 0; i < slices; i++)
+            {
+                // The ring below is turned half a facet further, so corner i sits between i and i+1 above.
+                int a = Ring(r, i), b = Ring(r, i + 1), c = Ring(r + 1, i), d = Ring(r + 1, i + 1);
+                tris.AddRange(new[] { a, c, b });
+                tris.AddRange(new[] { b, c, d });
+            }
+        }
+
+        Surface(points, dirs, tris, centre, faceted);
+        return this;
+    }
+
+    /// <summary>
+    /// A skirt of boughs (one layer of a conifer): a ragged ring of <paramref name="segments"/>
+    /// tips <paramref name="radius"/> out round <paramref name="baseCentre"/>, every other one
+    /// drooping, rising to a point <paramref name="height"/> above, closed underneath by a
+    /// shallow cone up into the tree so the layer above shows a shadowed underside.
+    /// </summary>
+    public MeshBuilder Skirt(Vector3 baseCentre, float radius, float height, int segments, int seed, float droop = 0.12f)
+    {
+        var points = new List<Vector3> { baseCentre + new Vector3(0f, height, 0f), baseCentre + new Vector3(0f, height * 0.3f, 0f) };
+        var dirs = new List<Vector3> { Vector3.UnitY, -Vector3.UnitY };
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * (i + Noise(seed, i) * 0.35f) / segments;
+            float r = radius * (0.85f + 0.3f * Noise(seed, 100 + i));
+            float dy = (i & 1) == 0 ? -droop * height : droop * height * 0.4f;
+            var tip = new Vector3(MathF.Sin(a) * r, dy, MathF.Cos(a) * r);
+            points.Add(baseCentre + tip);
+            // The slope's normal: out and up, the way a cone of this height and radius faces.
+            dirs.Add(Vector3.Normalize(new Vector3(tip.X * height / r, r * 0.6f, tip.Z * height / r)));
+        }
+
+        var tris = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            int p = 2 + i, q = 2 + (i + 1) % segments;
+            tris.AddRange(new[] { 0, p, q });
+            tris.AddRange(new[] { 1, q, p });
+        }
+
+        Surface(points, dirs, tris, baseCentre + new Vector3(0f, height * 0.4f, 0f), faceted: false, flatUnderneath: 1);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a closed surface of shared corners. Smooth corners keep the normals given; a faceted
+    /// surface, and the corner <paramref name="flatUnderneath"/> with its faces, get one normal per face.
+    /// </summary>
+    private void Surface(List<Vector3> points, List<Vector3> dirs, List<int> tris, Vector3 centre, bool faceted, int flatUnderneath = -1)
+    {
+        if (!Place.IsIdentity)
+        {
+            for (int i = 0; i < points.Count; i++)
+            {
+                points[i] = Vector3.Transform(points[i], Place);
+                dirs[i] = Vector3.Normalize(Vector3.TransformNormal(dirs[i], Place));
+            }
+
+            centre = Vector3.Transform(centre, Place);
+        }
+
+        int first = vertices.Count;
+        if (!faceted)
+        {
+            vertices.AddRange(points);
+            normals.AddRange(dirs);
+        }
+
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            Vector3 pa = points[a], pb = points[b], pc = points[c];
+            var n = Vector3.Cross(pb - pa, pc - pa);
+            if (n.LengthSquared() < 1e-18f)
+            {
+                continue;
+            }
+
+            bool turn = Vector3.Dot(n, (pa + pb + pc) / 3f - centre) < 0f;
+            if (faceted || a == flatUnderneath)
+            {
+                Triangle(pa, pb, pc, turn ? -n : n);
+                continue;
+            }
+
+            AddIndices(first, turn, a, b, c);
+        }
+    }
+
+    /// <summary>A steady pseudo-random number in [0, 1) for a seed and an index: the same look every build.</summary>
+    private static float Noise(int seed, int index)
+    {
+        uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663) ^ 0x9E3779B9u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+
     public Mesh Finish(string name, Mesh? coarse = null) =>
         new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { Coarse = coarse };
 

@@ -10,32 +10,94 @@ namespace Art.Models;
 /// </summary>
 public static class Nature
 {
-    /// <summary>A broadleaf tree about <paramref name="height"/> tall: a trunk and three clumps of leaves.</summary>
+    // Each kind of plant and rock comes in a few looks, built once and shared by every copy.
+    private const int Looks = 4;
+
+    /// <summary>A broadleaf tree about <paramref name="height"/> tall: a trunk with a root flare, two limbs and a crown of rounded clumps.</summary>
     public static GameObject Tree(GameObject? parent, string name, Vector3 position, float height = 6f, int seed = 0)
     {
         var root = ArtKit.Node(parent, name, position, (seed * 47) % 360);
         float k = height / 6f;
-        var leaves = Materials.Lit((seed & 1) == 0 ? Palette.Leaves : Palette.LeavesDark);
-        ArtKit.Shape(root, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.6f * k, 0f), new Vector3(0.38f * k, 1.6f * k, 0.38f * k), Materials.Lit(Palette.Bark), castShadows: true);
-        ArtKit.Shape(root, "Crown", PrimitiveType.Sphere, new Vector3(0f, 4.1f * k, 0f), new Vector3(3.2f, 2.7f, 3.2f) * k, leaves, castShadows: false);
-        ArtKit.Shape(root, "CrownL", PrimitiveType.Sphere, new Vector3(-0.9f * k, 3.5f * k, 0.4f * k), new Vector3(2.0f, 1.8f, 2.0f) * k, leaves, castShadows: false);
-        ArtKit.Shape(root, "CrownR", PrimitiveType.Sphere, new Vector3(0.8f * k, 3.7f * k, -0.5f * k), new Vector3(2.2f, 2.0f, 2.2f) * k, Materials.Lit(Palette.LeavesDark), castShadows: false);
+        int look = Math.Abs(seed) % Looks;
+        Scaled(root, k, "tree:" + look, parts => BroadleafParts(parts, look));
         ArtKit.Solid(root, new Vector3(0f, 1.5f * k, 0f), new Vector3(0.5f * k, 3f * k, 0.5f * k));
         return root;
     }
 
-    /// <summary>A pine about <paramref name="height"/> tall: three stacked cones on a trunk.</summary>
+    /// <summary>A pine about <paramref name="height"/> tall: layered ragged boughs on a trunk with a root flare.</summary>
     public static GameObject Pine(GameObject? parent, string name, Vector3 position, float height = 7f, int seed = 0)
     {
         var root = ArtKit.Node(parent, name, position, (seed * 71) % 360);
         float k = height / 7f;
-        var needles = Materials.Lit((seed % 3) == 0 ? Palette.PineDark : Palette.Pine);
-        ArtKit.Shape(root, "Trunk", PrimitiveType.Cylinder, new Vector3(0f, 1.0f * k, 0f), new Vector3(0.32f * k, 1.0f * k, 0.32f * k), Materials.Lit(Palette.Bark), castShadows: true);
-        ArtKit.Shape(root, "Low", PrimitiveType.Cone, new Vector3(0f, 2.6f * k, 0f), new Vector3(3.0f, 2.6f, 3.0f) * k, needles, castShadows: false);
-        ArtKit.Shape(root, "Mid", PrimitiveType.Cone, new Vector3(0f, 4.1f * k, 0f), new Vector3(2.3f, 2.2f, 2.3f) * k, needles, castShadows: false);
-        ArtKit.Shape(root, "Top", PrimitiveType.Cone, new Vector3(0f, 5.6f * k, 0f), new Vector3(1.5f, 2.0f, 1.5f) * k, needles, castShadows: false);
+        int look = Math.Abs(seed) % Looks;
+        Scaled(root, k, "pine:" + look, parts => PineParts(parts, look));
         ArtKit.Solid(root, new Vector3(0f, 1.5f * k, 0f), new Vector3(0.45f * k, 3f * k, 0.45f * k));
         return root;
+    }
+
+    /// <summary>The shared model of one look under a child node scaled to size, so one shape serves every height.</summary>
+    private static void Scaled(GameObject root, float scale, string key, Action<ModelParts> build)
+    {
+        var look = ArtKit.Node(root, "Look", Vector3.Zero);
+        look.Transform.LocalScale = new Vector3(scale);
+        SharedModel.Add(look, key, build);
+    }
+
+    private static void Trunk(ModelParts parts, Material bark, float height, float radius, int look)
+    {
+        var b = parts.Body(bark);
+        b.Drum(new Vector3(0f, height * 0.5f, 0f), radius, height, 6);
+        // The root flare: a squat ragged lump where the trunk meets the ground.
+        b.Lump(new Vector3(0f, 0.12f, 0f), new Vector3(radius * 3.4f, 0.55f, radius * 3.4f), look * 7 + 1, 6, 3, 0.2f, flatBottom: true);
+    }
+
+    private static void PineParts(ModelParts parts, int look)
+    {
+        var bark = Materials.Lit(Palette.Bark);
+        var needles = Materials.Lit(look % 2 == 0 ? Palette.PineDark : Palette.Pine);
+        var tips = Materials.Lit((look % 2 == 0 ? Palette.Pine : Palette.PineDark) * 1.12f);
+        Trunk(parts, bark, 3.2f, 0.17f, look);
+        // Five layers, each narrower and a little off the axis, alternating two greens so the boughs read apart.
+        for (int i = 0; i < 5; i++)
+        {
+            float t = i / 4f;
+            float y = 1.3f + i * 1.05f;
+            float r = 1.75f - t * 1.25f;
+            var off = new Vector3(MathF.Sin(look * 2.1f + i) * 0.08f, 0f, MathF.Cos(look * 1.7f + i) * 0.08f);
+            var layer = i % 2 == 0 ? parts.Body(needles) : parts.Body(tips);
+            layer.Skirt(new Vector3(0f, y, 0f) + off, r, 1.55f - t * 0.25f, 9, look * 13 + i);
+        }
+
+        parts.Far(bark).Drum(new Vector3(0f, 1f, 0f), 0.17f, 2f, 4);
+        parts.Far(needles).Skirt(new Vector3(0f, 1.2f, 0f), 1.7f, 5.6f, 6, look, 0.03f);
+        parts.Far(tips).Skirt(new Vector3(0f, 3.4f, 0f), 1.0f, 1.8f, 5, look + 1, 0.03f);
+    }
+
+    private static void BroadleafParts(ModelParts parts, int look)
+    {
+        var bark = Materials.Lit(Palette.Bark);
+        var leaves = Materials.Lit(look % 2 == 0 ? Palette.Leaves : Palette.LeavesDark);
+        var shade = Materials.Lit((look % 2 == 0 ? Palette.LeavesDark : Palette.Leaves) * 0.9f);
+        Trunk(parts, bark, 3.4f, 0.2f, look);
+        var limbs = parts.Body(bark);
+        limbs.Bar(new Vector3(0f, 2.4f, 0f), new Vector3(-0.9f, 3.6f, 0.3f), 0.16f);
+        limbs.Bar(new Vector3(0f, 2.7f, 0f), new Vector3(0.8f, 3.8f, -0.4f), 0.14f);
+        // A crown of clumps round a big middle one: the lit ones out and up, the shaded ones low and inside.
+        var lit = parts.Body(leaves);
+        lit.Lump(new Vector3(0f, 4.3f, 0f), new Vector3(2.9f, 2.4f, 2.9f), look * 5, 8, 5, 0.12f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5f + look;
+            float up = i % 2 == 0 ? 0.5f : -0.3f;
+            var c = new Vector3(MathF.Sin(a) * 1.25f, 3.9f + up, MathF.Cos(a) * 1.25f);
+            var builder = i % 2 == 0 ? lit : parts.Body(shade);
+            float size = 1.6f + (i % 3) * 0.25f;
+            builder.Lump(c, new Vector3(size, size * 0.85f, size), look * 5 + i + 1, 7, 4, 0.15f);
+        }
+
+        parts.Far(bark).Drum(new Vector3(0f, 1.5f, 0f), 0.2f, 3f, 4);
+        parts.Far(leaves).Lump(new Vector3(0f, 4.2f, 0f), new Vector3(4f, 3.2f, 4f), look, 6, 3, 0.1f);
+        parts.Far(shade).Lump(new Vector3(0.3f, 3.6f, -0.2f), new Vector3(2.6f, 2f, 2.6f), look + 3, 5, 3, 0.1f);
     }
 
     /// <summary>A palm: a leaning trunk of three segments and a crown of fronds.</summary>
@@ -63,24 +125,42 @@ public static class Nature
         return root;
     }
 
-    /// <summary>A bush the soldier can walk into.</summary>
+    /// <summary>A bush the soldier can walk into: a few rounded clumps in two greens.</summary>
     public static GameObject Bush(GameObject? parent, string name, Vector3 position, float size = 1.6f, int seed = 0)
     {
         var root = ArtKit.Node(parent, name, position, (seed * 37) % 360);
-        float k = size / 1.6f;
-        ArtKit.Shape(root, "Clump", PrimitiveType.Sphere, new Vector3(0f, 0.45f, 0f) * k, new Vector3(1.5f, 0.95f, 1.3f) * k, Materials.Lit(Palette.LeavesDark), castShadows: false);
-        ArtKit.Shape(root, "ClumpB", PrimitiveType.Sphere, new Vector3(0.5f, 0.35f, 0.3f) * k, new Vector3(0.9f, 0.7f, 0.9f) * k, Materials.Lit(Palette.Leaves), castShadows: false);
+        int look = Math.Abs(seed) % Looks;
+        Scaled(root, size / 1.6f, "bush:" + look, parts =>
+        {
+            var dark = Materials.Lit(Palette.LeavesDark);
+            var light = Materials.Lit(Palette.Leaves);
+            parts.Body(dark).Lump(new Vector3(0f, 0.15f, 0f), new Vector3(1.5f, 1.3f, 1.3f), look * 3, 7, 4, 0.14f, flatBottom: true);
+            parts.Body(light).Lump(new Vector3(0.45f, 0.12f, 0.3f), new Vector3(0.9f, 0.95f, 0.9f), look * 3 + 1, 6, 4, 0.16f, flatBottom: true);
+            parts.Body(light).Lump(new Vector3(-0.45f, 0.1f, -0.25f), new Vector3(0.8f, 0.8f, 0.8f), look * 3 + 2, 6, 3, 0.16f, flatBottom: true);
+            parts.Far(dark).Lump(new Vector3(0f, 0.15f, 0f), new Vector3(1.6f, 1.3f, 1.4f), look, 5, 3, 0.1f, flatBottom: true);
+            parts.Far(light).Lump(new Vector3(0.4f, 0.12f, 0.25f), new Vector3(0.9f, 0.95f, 0.9f), look + 1, 4, 2, 0.1f, flatBottom: true);
+        });
         return root;
     }
 
-    /// <summary>A boulder of a few overlapping lumps.</summary>
+    /// <summary>A boulder of split, faceted stone with a smaller stone leaning on it.</summary>
     public static GameObject Rock(GameObject? parent, string name, Vector3 position, Vector3? size = null, int seed = 0)
     {
         var s = size ?? new Vector3(2f, 1.4f, 2f);
         var root = ArtKit.Node(parent, name, position, (seed * 83) % 360);
-        ArtKit.Shape(root, "Lump", PrimitiveType.Sphere, new Vector3(0f, s.Y * 0.42f, 0f), new Vector3(s.X, s.Y * 1.1f, s.Z), Materials.Lit(Palette.Rock), castShadows: true);
-        ArtKit.Shape(root, "LumpB", PrimitiveType.Cube, new Vector3(s.X * 0.25f, s.Y * 0.3f, -s.Z * 0.15f), s * 0.6f, Materials.Lit(Palette.RockDark), ArtKit.Yaw(30f) * ArtKit.Roll(20f), castShadows: false);
-        ArtKit.Shape(root, "LumpC", PrimitiveType.Sphere, new Vector3(-s.X * 0.35f, s.Y * 0.2f, s.Z * 0.25f), s * 0.55f, Materials.Lit(Palette.RockDark), castShadows: false);
+        int look = Math.Abs(seed) % Looks;
+        var rock = ArtKit.Node(root, "Look", Vector3.Zero);
+        rock.Transform.LocalScale = s;
+        SharedModel.Add(rock, "rock:" + look, parts =>
+        {
+            // Built one metre across; the node stretches it to the size asked for.
+            var grey = Materials.Lit(Palette.Rock);
+            var dark = Materials.Lit(Palette.RockDark);
+            parts.Body(grey).Lump(new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.5f, 1f), look * 11, 7, 4, 0.22f, faceted: true, flatBottom: true);
+            parts.Body(dark).Lump(new Vector3(-0.38f, 0.08f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f), look * 11 + 1, 5, 3, 0.25f, faceted: true, flatBottom: true);
+            parts.Far(grey).Lump(new Vector3(0f, 0.2f, 0f), new Vector3(1f, 1.5f, 1f), look, 5, 3, 0.15f, faceted: true, flatBottom: true);
+            parts.Far(dark).Lump(new Vector3(-0.38f, 0.08f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f), look + 1, 4, 2, 0.15f, faceted: true, flatBottom: true);
+        });
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X * 0.85f, s.Y, s.Z * 0.85f));
         return root;
     }
@@ -91,7 +171,19 @@ public static class Nature
         var s = size ?? new Vector3(20f, 6f, 20f);
         var root = ArtKit.Node(parent, name, position);
         ArtKit.Shape(root, "Mound", PrimitiveType.Sphere, Vector3.Zero, new Vector3(s.X, s.Y * 2f, s.Z), Materials.Lit(TerrainColor(terrain) * 0.92f), castShadows: false);
-        ArtKit.Shape(root, "Rocks", PrimitiveType.Sphere, new Vector3(s.X * 0.12f, s.Y * 0.72f, s.Z * 0.1f), new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.3f), Materials.Lit(Palette.Rock), castShadows: false);
+        // A shelf of split stone breaking through the turf, shared by every hill.
+        var rocks = ArtKit.Node(root, "Rocks", new Vector3(s.X * 0.12f, s.Y * 0.72f, s.Z * 0.1f));
+        rocks.Transform.LocalScale = new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.3f);
+        SharedModel.Add(rocks, "hill-rocks", parts =>
+        {
+            var stone = Materials.Lit(Palette.Rock);
+            parts.Body(stone).Lump(Vector3.Zero, Vector3.One, 9, 8, 4, 0.22f, faceted: true);
+            parts.Far(stone).Lump(Vector3.Zero, Vector3.One, 9, 5, 3, 0.15f, faceted: true);
+        });
+        foreach (var r in rocks.GetComponentsInChildren<MeshRenderer>())
+        {
+            r.CastShadows = false;
+        }
         ArtKit.Solid(root, new Vector3(0f, s.Y * 0.5f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f));
         return root;
     }

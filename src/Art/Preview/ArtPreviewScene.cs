@@ -8,13 +8,16 @@ namespace Art.Preview;
 /// A scene that lays out the art library for a look: the soldiers, the poses, enemies and
 /// civilians driven by their state machines, the vehicles whole and burnt, the camp and the
 /// mission props, fire and blasts, by day or by night. Views: "all" (the lot, as a build
-/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "props" (camp props close up), "garage" (the vehicles close up), "people" (soldiers, enemies and civilians side by side), "effects".
+/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "props" (camp props close up), "garage" (the vehicles close up), "people" (soldiers, enemies and civilians side by side), "nature" (trees, bushes and rocks close up), "effects".
 /// </summary>
 public static class ArtPreviewScene
 {
     public const string SceneName = "ArtPreview";
 
-    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "effects" };
+    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "nature", "effects" };
+
+    /// <summary>Whether <paramref name="view"/> names a view: one of <see cref="Views"/> or "closeup:Pose:soldier:heading".</summary>
+    public static bool IsView(string view) => Views.Contains(view) || view.StartsWith("closeup:", StringComparison.Ordinal);
 
     public static SceneDefinition Create() => Create("all", night: false);
 
@@ -90,6 +93,13 @@ public static class ArtPreviewScene
             PropsRow(Vector3.Zero, night);
             eye = new Vector3(-2f, 5.5f, 13f);
             target = new Vector3(0f, 1.2f, 0f);
+        }
+
+        if (view == "nature")
+        {
+            NatureRow(Vector3.Zero);
+            eye = new Vector3(0f, 4.5f, 15f);
+            target = new Vector3(0f, 2.5f, 0f);
         }
 
         if (view == "garage")
@@ -257,6 +267,22 @@ public static class ArtPreviewScene
         Props.CamoNet(row, "CamoNet", new Vector3(9f, 0f, 3f), 10f, new Vector3(5f, 2.4f, 5f));
         Props.Gate(row, "Gate", new Vector3(-4f, 0f, -10f), 0f);
         Props.Helipad(row, "Helipad", new Vector3(6f, 0f, -15f), 8f);
+    }
+
+    /// <summary>Every look of tree, pine, bush and rock, near the camera and again far behind (the far versions).</summary>
+    private static void NatureRow(Vector3 at)
+    {
+        var row = ArtKit.Node(null, "Nature", at);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -9f + i * 6f;
+            Nature.Pine(row, "Pine" + i, new Vector3(x, 0f, -3f), 7f + i * 0.5f, i);
+            Nature.Tree(row, "Tree" + i, new Vector3(x + 3f, 0f, -1f), 6f + i * 0.4f, i);
+            Nature.Bush(row, "Bush" + i, new Vector3(x + 1.5f, 0f, 3f), 1.6f, i);
+            Nature.Rock(row, "Rock" + i, new Vector3(x + 4f, 0f, 4.5f), new Vector3(1.6f, 1.1f, 1.4f), i);
+            Nature.Pine(row, "FarPine" + i, new Vector3(x * 6f, 0f, -120f), 8f, i);
+            Nature.Tree(row, "FarTree" + i, new Vector3(x * 6f + 20f, 0f, -110f), 7f, i);
+        }
     }
 
     /// <summary>The player's five soldiers, two enemies and the civilians side by side: each must tell apart at a glance.</summary>

@@ -25,6 +25,7 @@ public class PropModelsTests
         "lamp", "antenna", "camo_net", "gate", "helipad", "run:wall", "run:fence", "run:sandbags", "run:bridge",
         "target:ammo_lab", "target:army_camp", "target:bridge_base",
         "target:jeep", "target:ammo_truck", "target:tank", "target:helicopter",
+        "nature:tree", "nature:pine", "nature:bush", "nature:rock",
     };
 
     // Painted on the ground or a beam of light: one-sided on purpose.
@@ -33,8 +34,17 @@ public class PropModelsTests
     private static GameObject Build(string kind) =>
         kind.StartsWith("run:", StringComparison.Ordinal) ? Props.Run(null, kind[4..], new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 7f))!
         : kind.StartsWith("target:", StringComparison.Ordinal) ? Targets.Create(null, kind[7..], kind, Vector3.Zero, 0f, night: true)
+        : kind.StartsWith("nature:", StringComparison.Ordinal) ? Plant(kind[7..])
         : kind == "gate" ? Props.Gate(null, kind, Vector3.Zero, 0f)
         : Props.Create(null, kind, Vector3.Zero, 0f, seed: 1)!;
+
+    private static GameObject Plant(string kind) => kind switch
+    {
+        "tree" => Nature.Tree(null, kind, Vector3.Zero, 7f, seed: 3),
+        "pine" => Nature.Pine(null, kind, Vector3.Zero, 8f, seed: 2),
+        "bush" => Nature.Bush(null, kind, Vector3.Zero, seed: 1),
+        _ => Nature.Rock(null, kind, Vector3.Zero, new Vector3(2.5f, 1.6f, 2f), seed: 5),
+    };
 
     [Theory]
     [MemberData(nameof(Kinds))]
