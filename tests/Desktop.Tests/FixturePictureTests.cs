@@ -63,4 +63,24 @@ public class FixturePictureTests
             Assert.Fail($"{name}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
         }
     }
+
+    [SkippableFact]
+    public void Shapes_kept_placed_show_a_move_a_switch_off_a_new_colour_and_a_turned_parent()
+    {
+        // The renderer keeps still shapes placed between frames: once the shapes, drawn still for
+        // a few frames, have changed, the picture must be that of a scene built changed. (The
+        // window steps the world on its own clock, so the change falls a few frames in.)
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        Picture Shot(string fixture)
+        {
+            string shot = tmp.File(fixture + ".png");
+            var run = GameProcess.Run(new[] { "--fixture", fixture, "--frames", "30", "--screenshot", shot, "--data-dir", tmp.Path }, window: true);
+            Assert.True(run.ExitCode == 0, $"{fixture}: exit code {run.ExitCode}\n{run.All}");
+            return Picture.Load(shot);
+        }
+
+        var (share, _) = Picture.Compare(Shot("shapes-changed"), Shot("shapes-change"), GreySteps);
+        Assert.True(share < 0.001, $"{share:P2} of the pixels differ from the scene built changed");
+    }
 }

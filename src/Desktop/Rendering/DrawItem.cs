@@ -17,6 +17,9 @@ public struct DrawItem
     /// <summary>Drawn see-through at this opacity (it stands between the lens and the view's subject); 0 for as it is.</summary>
     public float Fade;
 
+    /// <summary>Its corners kept in place between frames, for a shape that goes into a batch.</summary>
+    public PlacedShape? Placed;
+
     /// <summary>The built-in shape it is, if it is one.</summary>
     public Engine.Rendering.PrimitiveType? Primitive;
 }

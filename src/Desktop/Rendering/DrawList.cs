@@ -178,6 +178,13 @@ public sealed class DrawList
             else
             {
                 item.Radius = radius;
+                if (r.HostData is not PlacedShape placed)
+                {
+                    placed = new PlacedShape();
+                    r.HostData = placed;
+                }
+
+                item.Placed = placed;
                 Batched.Add(item);
             }
 

@@ -17,16 +17,34 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private readonly List<Chunk> chunks = new();
     private readonly int chunkVertices;
+    private readonly bool toCard;
     private int current;
     private Vector3 eye;
     private bool cullBackFaces;
-    private Vector3[] placed = new Vector3[256];
-    private int[] remap = new int[256];
+    // Corners of shapes that keep none of their own (effects, shadows), worked out as they come.
+    private readonly PlacedShape scratch = new();
 
     /// <param name="chunkVertices">Vertices per vertex buffer; small batches keep small buffers.</param>
-    public GeometryBatch(int chunkVertices = ChunkVertices)
+    /// <param name="toCard">False keeps the buffers in memory only, for measuring the filling without a window.</param>
+    public GeometryBatch(int chunkVertices = ChunkVertices, bool toCard = true)
     {
         this.chunkVertices = Math.Clamp(chunkVertices, 256, ChunkVertices);
+        this.toCard = toCard;
+    }
+
+    /// <summary>Vertices gathered since <see cref="Begin"/>.</summary>
+    public int Vertices
+    {
+        get
+        {
+            int sum = 0;
+            foreach (var c in chunks)
+            {
+                sum += c.Vertices;
+            }
+
+            return sum;
+        }
     }
 
     public int DrawCalls { get; private set; }
@@ -64,24 +82,26 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <paramref name="lights"/> says which local lights can reach it; or, when <paramref name="perQuad"/>
     /// is given, one span for each four vertices in turn (a shape made of separate quads).
     /// </summary>
-    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad)
+    public bool Add(MeshData data, Matrix4x4 world, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad) =>
+        Add(data, world, scratch, color, emission, lit, lights, perQuad);
+
+    /// <summary>
+    /// Adds a shape as <see cref="Add(MeshData, Matrix4x4, Raylib_cs.Color, Vector3, bool, LightSpan, ReadOnlySpan{LightSpan})"/>
+    /// does, with its corners kept in <paramref name="placed"/> between frames: a shape that has
+    /// not moved costs a copy of the corners that face the eye.
+    /// </summary>
+    public bool Add(MeshData data, Matrix4x4 world, PlacedShape placed, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad)
     {
         int vCount = data.Positions.Length;
-        int iCount = data.Indices.Length;
+        int iCount = data.Indices.Length - data.Indices.Length % 3;
         if (!Fits(data))
         {
             return false;
         }
 
+        placed.Update(data, world);
         var chunk = Room(vCount, iCount);
-        var toGl = world * Matrix4x4.CreateScale(1, 1, -1);
-        Matrix4x4.Invert(toGl, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        // Front faces must reach the card counter-clockwise: turn them over unless the engine
-        // matrix mirrors as well, which cancels our own Z mirror (see GlSpace).
-        bool flip = toGl.GetDeterminant() < 0;
         var tangent = new Vector4(emission, lit ? lights.Code : 1f);
-
         var mesh = chunk.Mesh;
         var pos = (Vector3*)mesh.Vertices + chunk.Vertices;
         var nor = (Vector3*)mesh.Normals + chunk.Vertices;
@@ -90,64 +110,50 @@ public sealed unsafe class GeometryBatch : IDisposable
         var tan = (Vector4*)mesh.Tangents + chunk.Vertices;
         ushort* idx = mesh.Indices + chunk.Indices;
         int baseVertex = chunk.Vertices;
-        int written = 0;
-        int used = 0;
+        int written;
+        int used;
+        ReadOnlySpan<int> triangles;
+        ReadOnlySpan<int> sources;
         if (!cullBackFaces)
         {
-            for (int i = 0; i < vCount; i++)
-            {
-                var at = Vector3.Transform(data.Positions[i], toGl);
-                WriteVertex(data, i, i, at, normalMatrix, color, tangent with { W = QuadCode(perQuad, i, lit, tangent.W) }, pos, nor, uv, col, tan);
-            }
-
-            for (int i = 0; i + 2 < iCount; i += 3)
-            {
-                idx[written++] = (ushort)(data.Indices[i] + baseVertex);
-                idx[written++] = (ushort)(data.Indices[flip ? i + 2 : i + 1] + baseVertex);
-                idx[written++] = (ushort)(data.Indices[flip ? i + 1 : i + 2] + baseVertex);
-            }
-
             used = vCount;
+            written = iCount;
+            placed.Positions.AsSpan(0, used).CopyTo(new Span<Vector3>(pos, used));
+            placed.Normals.AsSpan(0, used).CopyTo(new Span<Vector3>(nor, used));
+            data.Uvs.AsSpan(0, used).CopyTo(new Span<Vector2>(uv, used));
+            triangles = placed.Corners.AsSpan(0, written);
+            sources = default;
         }
         else
         {
             // Only the corners of triangles that face the eye go in: a software renderer runs
             // the vertex shader over every corner it is handed, used or not.
-            if (placed.Length < vCount)
+            placed.Facing(eye);
+            used = placed.FacingCornerCount;
+            written = placed.FacingIndexCount;
+            placed.FacingPositions.AsSpan(0, used).CopyTo(new Span<Vector3>(pos, used));
+            placed.FacingNormals.AsSpan(0, used).CopyTo(new Span<Vector3>(nor, used));
+            placed.FacingUvs.AsSpan(0, used).CopyTo(new Span<Vector2>(uv, used));
+            triangles = placed.FacingTriangles.AsSpan(0, written);
+            sources = placed.FacingCorners.AsSpan(0, used);
+        }
+
+        new Span<Raylib_cs.Color>(col, used).Fill(color);
+        if (perQuad.IsEmpty || !lit)
+        {
+            new Span<Vector4>(tan, used).Fill(tangent);
+        }
+        else
+        {
+            for (int i = 0; i < used; i++)
             {
-                placed = new Vector3[Math.Max(vCount, placed.Length * 2)];
-                remap = new int[placed.Length];
+                tan[i] = tangent with { W = QuadCode(perQuad, sources.IsEmpty ? i : sources[i], lit, tangent.W) };
             }
+        }
 
-            for (int i = 0; i < vCount; i++)
-            {
-                placed[i] = Vector3.Transform(data.Positions[i], toGl);
-                remap[i] = -1;
-            }
-
-            for (int i = 0; i + 2 < iCount; i += 3)
-            {
-                int a = data.Indices[i];
-                int b = data.Indices[flip ? i + 2 : i + 1];
-                int c = data.Indices[flip ? i + 1 : i + 2];
-                if (FacesAway(eye, placed[a], placed[b], placed[c]))
-                {
-                    continue;
-                }
-
-                for (int k = 0; k < 3; k++)
-                {
-                    int source = k == 0 ? a : k == 1 ? b : c;
-                    if (remap[source] < 0)
-                    {
-                        remap[source] = used;
-                        WriteVertex(data, source, used, placed[source], normalMatrix, color, tangent with { W = QuadCode(perQuad, source, lit, tangent.W) }, pos, nor, uv, col, tan);
-                        used++;
-                    }
-
-                    idx[written++] = (ushort)(remap[source] + baseVertex);
-                }
-            }
+        for (int i = 0; i < written; i++)
+        {
+            idx[i] = (ushort)(triangles[i] + baseVertex);
         }
 
         chunk.Vertices += used;
@@ -158,18 +164,6 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// <summary>A corner's light code: its quad's own span when the shape gives one per quad.</summary>
     private static float QuadCode(ReadOnlySpan<LightSpan> perQuad, int vertex, bool lit, float shared) =>
         perQuad.Length > vertex / 4 && lit ? perQuad[vertex / 4].Code : shared;
-
-    private static void WriteVertex(MeshData data, int source, int slot, Vector3 at, in Matrix4x4 normalMatrix, Raylib_cs.Color color, Vector4 tangent,
-        Vector3* pos, Vector3* nor, Vector2* uv, Raylib_cs.Color* col, Vector4* tan)
-    {
-        pos[slot] = at;
-        var n = Vector3.TransformNormal(data.Normals[source], normalMatrix);
-        float len = n.Length();
-        nor[slot] = len > 1e-8f ? n / len : Vector3.UnitY;
-        uv[slot] = data.Uvs[source];
-        col[slot] = color;
-        tan[slot] = tangent;
-    }
 
     /// <summary>
     /// Whether a counter-clockwise-front triangle faces away from the eye by more than a hair
@@ -223,7 +217,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             current++;
         }
 
-        var fresh = new Chunk(vCount > chunkVertices || iCount > chunkVertices * 3 ? ChunkVertices : chunkVertices);
+        var fresh = new Chunk(vCount > chunkVertices || iCount > chunkVertices * 3 ? ChunkVertices : chunkVertices, toCard);
         chunks.Add(fresh);
         return fresh;
     }
@@ -232,7 +226,21 @@ public sealed unsafe class GeometryBatch : IDisposable
     {
         foreach (var c in chunks)
         {
-            Raylib.UnloadMesh(c.Mesh);
+            if (toCard)
+            {
+                Raylib.UnloadMesh(c.Mesh);
+            }
+            else
+            {
+                // Memory only: nothing went to the card, so only the copies are freed.
+                var m = c.Mesh;
+                Raylib.MemFree(m.Vertices);
+                Raylib.MemFree(m.TexCoords);
+                Raylib.MemFree(m.Normals);
+                Raylib.MemFree(m.Colors);
+                Raylib.MemFree(m.Tangents);
+                Raylib.MemFree(m.Indices);
+            }
         }
 
         chunks.Clear();
@@ -240,7 +248,7 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     private sealed class Chunk
     {
-        public Chunk(int capacity)
+        public Chunk(int capacity, bool toCard)
         {
             Capacity = capacity;
             var m = new Raylib_cs.Mesh(capacity, capacity);
@@ -250,7 +258,11 @@ public sealed unsafe class GeometryBatch : IDisposable
             m.AllocColors();
             m.AllocTangents();
             m.AllocIndices();
-            Raylib.UploadMesh(ref m, true);
+            if (toCard)
+            {
+                Raylib.UploadMesh(ref m, true);
+            }
+
             Mesh = m;
         }
 

@@ -454,12 +454,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                     cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount);
                 }
 
-                target.Add(PrimitiveGeometry.PlaneInCells(), item.World, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
+                target.Add(PrimitiveGeometry.PlaneInCells(), item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
                 continue;
             }
 
             var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount) : LightSpan.None;
-            target.Add(item.Mesh.Data, item.World, ColorConvert.ToRaylib(color), glow, lit, lights, default);
+            target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
     }
 

@@ -19,6 +19,8 @@ public static class FixtureScenes
         ["lit-night"] = LitNight,
         ["text-line"] = TextLine,
         ["dialog"] = Dialog,
+        ["shapes-change"] = ShapesChange,
+        ["shapes-changed"] = ShapesChanged,
     };
 
     public static IReadOnlyList<string> Names { get; } = Builders.Keys.ToArray();
@@ -48,6 +50,37 @@ public static class FixtureScenes
         // A textured quad facing the camera: the picture must read the right way up and round.
         var sign = Shape("Sign", PrimitiveType.Quad, new Vector3(0.1f, 1.55f, 1.4f), new Vector3(0.9f, 0.9f, 1f), Color.White);
         sign.GetComponent<MeshRenderer>()!.Material!.MainTexture = Arrow();
+    }
+
+    /// <summary>
+    /// Four shapes that stand still for two steps of the world; in the third the first moves, the
+    /// second is switched off, the third changes colour and the fourth's parent turns. From then on
+    /// the picture must look exactly like <see cref="ShapesChanged"/>, which is built that way from
+    /// the start: shapes kept placed between frames show each change in the frame that follows it.
+    /// </summary>
+    private static void ShapesChange(Scene scene)
+    {
+        var changes = ChangingShapes(changed: false);
+        changes.GameObject.AddComponent<ShapeChanges>().Set(changes);
+    }
+
+    private static void ShapesChanged(Scene scene) => ChangingShapes(changed: true);
+
+    private static ShapeChanges.Targets ChangingShapes(bool changed)
+    {
+        var world = Runtime.World;
+        Still(world, new Color(0.18f, 0.2f, 0.24f));
+        Sun(new Vector3(45, -30, 0), Color.White, 1f);
+        Shape("Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(0.4f, 1, 0.4f), new Color(0.5f, 0.5f, 0.5f));
+        var mover = Shape("Mover", PrimitiveType.Cube, changed ? ShapeChanges.MovedTo : new Vector3(-1.4f, 0.5f, 0), Vector3.One, new Color(0.85f, 0.35f, 0.2f));
+        var leaver = Shape("Leaver", PrimitiveType.Sphere, new Vector3(0.2f, 0.5f, -0.4f), Vector3.One, new Color(0.25f, 0.5f, 0.85f));
+        leaver.GetComponent<MeshRenderer>()!.Enabled = !changed;
+        var painted = Shape("Painted", PrimitiveType.Cylinder, new Vector3(1.6f, 0.5f, 0.2f), new Vector3(0.7f, 0.5f, 0.7f), changed ? ShapeChanges.PaintedTo : new Color(0.3f, 0.75f, 0.3f));
+        var arm = new GameObject("Arm");
+        arm.Transform.LocalPosition = new Vector3(0.3f, 1.6f, 1.2f);
+        arm.Transform.LocalEulerAngles = changed ? ShapeChanges.ArmTurnedTo : Vector3.Zero;
+        Shape("Hand", PrimitiveType.Cube, new Vector3(0.9f, 0, 0), new Vector3(0.8f, 0.3f, 0.3f), new Color(0.95f, 0.85f, 0.2f), arm.Transform);
+        return new ShapeChanges.Targets(mover.Transform, leaver.GetComponent<MeshRenderer>()!, painted.GetComponent<MeshRenderer>()!.Material!, arm.Transform);
     }
 
     private static void LitNight(Scene scene)

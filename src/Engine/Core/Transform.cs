@@ -5,21 +5,64 @@ namespace Engine.Core;
 /// <summary>Position, rotation and scale of an object, relative to its parent.</summary>
 public class Transform
 {
+    // Every change of any transform takes the next number, so a newer change always carries a
+    // larger one: whatever was worked out from a transform's place stays good while the largest
+    // number along its parent chain stays what it was.
+    private static long changes;
+
     private readonly List<Transform> children = new();
     private Transform? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private long changed;
+    private long worldChanged = -1;
+    private Matrix4x4 localToWorld;
 
     internal Transform(GameObject owner)
     {
         GameObject = owner;
+        Touch();
     }
 
     public GameObject GameObject { get; }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => Set(ref localPosition, value);
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => Set(ref localRotation, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => Set(ref localScale, value);
+    }
+
+    /// <summary>
+    /// A number that grows whenever this transform or one above it is moved, turned, scaled or
+    /// given another parent: equal numbers mean the same place in the world (renderers keep what
+    /// they worked out from a shape's place while it holds).
+    /// </summary>
+    public long WorldVersion
+    {
+        get
+        {
+            long newest = changed;
+            for (var p = parent; p is not null; p = p.parent)
+            {
+                newest = Math.Max(newest, p.changed);
+            }
+
+            return newest;
+        }
+    }
 
     public Transform? Parent => parent;
 
@@ -50,6 +93,7 @@ public class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Touch();
         if (newParent is not null && newParent.GameObject.Scene != GameObject.Scene)
         {
             GameObject.MoveToScene(newParent.GameObject.Scene);
@@ -67,7 +111,21 @@ public class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorld => parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+    /// <summary>The local-to-world matrix, worked out again only after a change along the parent chain.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            long version = WorldVersion;
+            if (version != worldChanged)
+            {
+                localToWorld = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+                worldChanged = version;
+            }
+
+            return localToWorld;
+        }
+    }
 
     public Vector3 Position
     {
@@ -155,5 +213,21 @@ public class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        Touch();
+    }
+
+    private void Touch() => changed = Interlocked.Increment(ref changes);
+
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        // Game code sets many places every frame to where they already are: that is no change.
+        if (value.Equals(field))
+        {
+            return;
+        }
+
+        field = value;
+        Touch();
     }
 }

@@ -38,4 +38,7 @@ public abstract class Renderer : Component
     }
 
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>What the host's renderer keeps for this renderer between frames (its shape placed in the world).</summary>
+    public object? HostData { get; set; }
 }
