@@ -214,6 +214,30 @@ public class HostPartsTests
         Assert.Equal(0.85f, busy.Scale);
         busy.Add(19.5);
         Assert.Equal(1f, busy.Scale);
+
+        // A scene's first frames (its first-use work) neither shrink the picture nor keep it small:
+        // a load puts it back to full size and the warm-up frames after it are not counted.
+        var fresh = new RenderScale(enabled: true);
+        for (int i = 0; i < 16; i++)
+        {
+            fresh.Add(30);
+        }
+
+        Assert.Equal(0.85f, fresh.Scale);
+        fresh.SceneLoaded();
+        Assert.Equal(1f, fresh.Scale);
+        for (int i = 0; i < 40; i++)
+        {
+            fresh.Add(30);
+        }
+
+        Assert.Equal(1f, fresh.Scale);
+        for (int i = 0; i < 16; i++)
+        {
+            fresh.Add(30);
+        }
+
+        Assert.Equal(0.85f, fresh.Scale); // slow once settled: the safety net still works
     }
 
     [Fact]

@@ -33,6 +33,10 @@ public sealed class RenderScale
     private const double HelpedBy = 0.1;
 
     private const int FramesBeforeDown = 8;
+
+    // A scene's first frames run its first-use work (pictures made ready, shader builds, code
+    // met for the first time) and say nothing about what its pixels cost: left out of the rule.
+    private const int FramesAfterLoad = 45;
     private const int FramesBeforeUp = 90;
     private const double Smoothing = 0.15;
 
@@ -40,6 +44,7 @@ public sealed class RenderScale
     private double average = -1;
     private double averageWait;
     private int slowFor;
+    private int settling;
     private int quickFor;
     private readonly double[] slowAt = new double[Steps.Length];
 
@@ -81,6 +86,12 @@ public sealed class RenderScale
             return;
         }
 
+        if (settling > 0)
+        {
+            settling--;
+            return;
+        }
+
         averageWait = average < 0 ? waitMs : averageWait + (waitMs - averageWait) * Smoothing;
         average = average < 0 ? frameMs : average + (frameMs - average) * Smoothing;
         double larger = Step > 0 ? Steps[Step - 1] / Steps[Step] : 1;
@@ -101,6 +112,15 @@ public sealed class RenderScale
             Step--;
             Settle();
         }
+    }
+
+    /// <summary>A scene was loaded: it starts at full size, and its first frames are not taken as a measure of its pixels.</summary>
+    public void SceneLoaded()
+    {
+        Step = 0;
+        Array.Clear(slowAt);
+        settling = FramesAfterLoad;
+        Settle();
     }
 
     /// <summary>For the frame report: the share of frames at each scale, or null when every frame was full size.</summary>

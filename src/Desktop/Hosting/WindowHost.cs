@@ -215,6 +215,11 @@ public sealed class WindowHost : IDisposable
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
+                if (loadedThisFrame is not null)
+                {
+                    renderScale.SceneLoaded();
+                }
+
                 renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
             }
             if (loadedThisFrame is not null)
