@@ -49,6 +49,9 @@ public sealed unsafe class GeometryBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Whether anything was added since the last <see cref="Begin"/>.</summary>
+    public bool HasShapes => current > 0 || (chunks.Count > 0 && chunks[0].Indices > 0);
+
     /// <summary>Triangles the last <see cref="Draw"/> sent.</summary>
     public int Triangles { get; private set; }
 

@@ -22,6 +22,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly BlobShadows shadows;
     private readonly GeometryBatch batch = new();
+
+    // Plain shapes no local light can reach, on a frame that has local lights: drawn with the
+    // build that works nothing out per pixel (at night most of the scene is out of every pool).
+    private readonly GeometryBatch sunOnlyBatch = new();
     private readonly ParticleRenderer particles;
     private readonly Dictionary<Engine.Rendering.Texture2D, TextureBatch> textureBatches = new();
     private readonly List<TextureBatch> texturedThisFrame = new();
@@ -261,6 +265,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         batch.Draw(material);
+        if (sunOnlyBatch.HasShapes && !drawingFloor && shader.IsValid && builds > 0)
+        {
+            shader.Use(0);
+            shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            shader.SetSurface(true, Vector3.Zero);
+            material.Shader = shader.Shader;
+            sunOnlyBatch.Draw(material);
+            shader.Use(builds);
+            material.Shader = plainShader;
+        }
+        else
+        {
+            sunOnlyBatch.Draw(material); // nothing, or the floor's flat shader for all
+        }
+
         profile?.Mark(DrawProfile.Phase.TexturedBatches);
         int texturedCalls = 0;
         material.Shader = texturedShader;
@@ -308,7 +327,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Shader = texturedShader;
         shadows.Draw(material, shader);
         material.Shader = plainShader;
-        int triangles = batch.Triangles + shadows.Triangles;
+        int triangles = batch.Triangles + sunOnlyBatch.Triangles + shadows.Triangles;
         foreach (var tb in texturedThisFrame)
         {
             triangles += tb.Batch.Triangles;
@@ -320,7 +339,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         LastTriangles = triangles;
-        LastDrawCalls = batch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
+        LastDrawCalls = batch.DrawCalls + sunOnlyBatch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
 
         if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0)
         {
@@ -437,6 +456,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         frameNumber++;
         batch.Begin(frame.EyeGl);
+        sunOnlyBatch.Begin(frame.EyeGl);
         texturedThisFrame.Clear();
         foreach (var item in list.Batched)
         {
@@ -459,6 +479,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var lights = lit ? LightCulling.Reaching(GlSpace.Point(item.World.Translation), item.Radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount) : LightSpan.None;
+            if (localCount > 0 && target == batch && !lights.IsAll && lights.First >= lights.End)
+            {
+                target = sunOnlyBatch;
+            }
+
             target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default);
         }
     }
@@ -514,6 +539,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         particles.Dispose();
         batch.Dispose();
+        sunOnlyBatch.Dispose();
         foreach (var tb in textureBatches.Values)
         {
             tb.Batch.Dispose();
