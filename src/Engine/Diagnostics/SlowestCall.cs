@@ -5,13 +5,17 @@ namespace Engine.Diagnostics;
 
 /// <summary>
 /// The slowest piece of game code the current frame ran (one component hook or one step of a
-/// routine), so that a long frame's report can name what held it up. Only the main thread's
-/// calls are timed; the cost is two clock reads a call and nothing is allocated.
+/// routine), so that a long frame's report can name what held it up. Kept per thread: each
+/// thread runs its own worlds (the window's main thread, or a test's). The cost is two clock
+/// reads a call and nothing is allocated.
 /// </summary>
 public static class SlowestCall
 {
+    [ThreadStatic]
     private static long worstTicks;
+    [ThreadStatic]
     private static Type? worstType;
+    [ThreadStatic]
     private static string? worstWhat;
 
     /// <summary>Forgets the last frame's slowest call; the host calls this before it steps the world for a frame.</summary>

@@ -42,6 +42,7 @@ public static class ProcessState
         RewardedVideo.isReward = false;
         RewardedVideo.RewardNo = 0;
         Privacy_PolicyUIText.ResetProcessState();
+        Game.levels.LevelCache.ResetProcessState();
         PrivacyTextGetter.privacy_Content = string.Empty;
         AGameUtils.Reload();
 

@@ -14,6 +14,16 @@ public static class LevelCache
     private static Entry? last;
     private static (string Folder, Task<Entry> Read)? ahead;
 
+    /// <summary>Forgets the last read and any read ahead, for a fresh run of the game in tests.</summary>
+    public static void ResetProcessState()
+    {
+        lock (Gate)
+        {
+            last = null;
+            ahead = null;
+        }
+    }
+
     /// <summary>Starts reading the mission files of <paramref name="contentDirectory"/> on a worker (nothing when a read of them is running or still holds).</summary>
     public static void ReadAhead(string contentDirectory)
     {
