@@ -74,6 +74,16 @@ public sealed class LitShader : IDisposable
         texturedActive.SetSurface(isLit, glow);
     }
 
+    /// <summary>
+    /// The local lights that can reach the shapes drawn next one by one (their corners carry no
+    /// stretch of their own); <see cref="LightSpan.All"/> for every light. Only changes reach the driver.
+    /// </summary>
+    public void SetDrawLights(LightSpan lights)
+    {
+        plainActive.SetDrawLights(lights);
+        texturedActive.SetDrawLights(lights);
+    }
+
     public void Dispose()
     {
         foreach (var p in programs)
@@ -94,10 +104,11 @@ public sealed class LitShader : IDisposable
     {
         public readonly int ViewPos, SunDirection, SunColor, AmbientColor, Emission, Lit;
         public readonly int FogEnabled, FogColor, FogDensity;
-        public readonly int LocalCount, LocalPosRange, LocalColorCone, LocalDirection, SoftGround;
+        public readonly int LocalCount, LocalPosRange, LocalColorCone, LocalDirection, SoftGround, DrawLights;
         private bool lastLit;
         private Vector3 lastGlow;
         private bool surfaceUnset = true;
+        private LightSpan lastDrawLights = LightSpan.None;
 
         public Program(string vs, string fs)
         {
@@ -116,7 +127,9 @@ public sealed class LitShader : IDisposable
             LocalColorCone = Location("localColorCone");
             LocalDirection = Location("localDirection");
             SoftGround = Location("softGround");
+            DrawLights = Location("drawLights");
             SetSoftGround(0f);
+            SetDrawLights(LightSpan.All);
         }
 
         public Shader Shader { get; }
@@ -164,6 +177,22 @@ public sealed class LitShader : IDisposable
             surfaceUnset = false;
         }
 
+        public void SetDrawLights(LightSpan lights)
+        {
+            if (lights == lastDrawLights)
+            {
+                return;
+            }
+
+            var span = lights.IsAll ? new IntPair(0, MaxLocalLights) : new IntPair(lights.First, lights.End);
+            Raylib.SetShaderValue(Shader, DrawLights, span, ShaderUniformDataType.IVec2);
+            lastDrawLights = lights;
+        }
+
         private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
     }
+
+    /// <summary>Two whole numbers side by side, as an ivec2 uniform takes them.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private readonly record struct IntPair(int X, int Y);
 }
