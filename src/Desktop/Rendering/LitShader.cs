@@ -92,6 +92,27 @@ public sealed class LitShader : IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame's local lights (position and range; colour and the cosine of the spot's outer
+    /// half-angle, -2 for a point light; direction and 1 / the soft edge's width in cosines)
+    /// turned into what the shader's light loop reads, worked out once here instead of in every
+    /// pixel: 1 / range, and the cone as an offset and a scaled reversed direction, so that the
+    /// spot's edge is clamp(dot(toLight, scaled) + offset) and a point light's is 1 everywhere.
+    /// </summary>
+    public static void ForLoop(int count, ReadOnlySpan<Vector4> posRange, ReadOnlySpan<Vector4> colorCone, ReadOnlySpan<Vector4> direction, Span<Vector4> position, Span<Vector4> color, Span<Vector4> cone)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var pr = posRange[i];
+            var cc = colorCone[i];
+            var dir = direction[i];
+            position[i] = new Vector4(pr.X, pr.Y, pr.Z, 1f / MathF.Max(pr.W, 1e-4f));
+            bool spot = cc.W > -1.5f;
+            color[i] = new Vector4(cc.X, cc.Y, cc.Z, spot ? -cc.W * dir.W : 1f);
+            cone[i] = spot ? new Vector4(-dir.X * dir.W, -dir.Y * dir.W, -dir.Z * dir.W, 0f) : Vector4.Zero;
+        }
+    }
+
     /// <summary>The source with <paramref name="defines"/> put in right after its version line.</summary>
     private static string Define(string source, string defines)
     {
@@ -109,6 +130,9 @@ public sealed class LitShader : IDisposable
         private Vector3 lastGlow;
         private bool surfaceUnset = true;
         private LightSpan lastDrawLights = LightSpan.None;
+        private readonly Vector4[] loopPosition = new Vector4[MaxLocalLights];
+        private readonly Vector4[] loopColor = new Vector4[MaxLocalLights];
+        private readonly Vector4[] loopCone = new Vector4[MaxLocalLights];
 
         public Program(string vs, string fs)
         {
@@ -150,9 +174,10 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, LocalCount, count, ShaderUniformDataType.Int);
             if (count > 0 && LocalPosRange >= 0)
             {
-                Raylib.SetShaderValueV(Shader, LocalPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
-                Raylib.SetShaderValueV(Shader, LocalColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
-                Raylib.SetShaderValueV(Shader, LocalDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
+                ForLoop(Math.Min(count, MaxLocalLights), posRange, colorCone, direction, loopPosition, loopColor, loopCone);
+                Raylib.SetShaderValueV(Shader, LocalPosRange, loopPosition, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalColorCone, loopColor, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalDirection, loopCone, ShaderUniformDataType.Vec4, MaxLocalLights);
             }
         }
 

@@ -17,9 +17,10 @@ flat in ivec2 fragLights;
 flat in vec4 fragColor;
 
 #ifdef LOCAL_LIGHTS
-// Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
-// outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length, and
-// w 1 / the width of the spot's soft edge in cosines (see the light loop).
+// Point and spot lights, laid out for the light loop (see LitShader): xyz position, w 1 / range;
+// rgb colour * intensity, a the spot's edge offset; xyz the spot's direction reversed, scaled by
+// 1 / the width of its soft edge in cosines. A point light reads direction 0 and offset 1: its
+// cone is 1 everywhere, with no branch to tell it from a spot.
 uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
 uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
 uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
@@ -54,23 +55,17 @@ void main()
             if (i >= end) break;
             vec3 d = localPosRange[i].xyz - at;
             float dd = dot(d, d);
-            float range = localPosRange[i].w;
+            float invRange = localPosRange[i].w;
             for (int reach = 0; reach < 1; reach++)
             {
-                if (dd >= range * range) break;
+                if (dd * invRange * invRange >= 1.0) break;
                 float inv = inversesqrt(max(dd, 1e-8));
                 vec3 l = d * inv;
-                float fall = 1.0 - dd * inv / range;
-                fall *= fall;
-                float outer = localColorCone[i].a;
-                if (outer > -1.5)
-                {
-                    // Smooth from the outer edge to 35% of the way in; w holds 1 / that width.
-                    float t = clamp((dot(-l, localDirection[i].xyz) - outer) * localDirection[i].w, 0.0, 1.0);
-                    fall *= t * t * (3.0 - 2.0 * t);
-                }
+                float fall = 1.0 - dd * inv * invRange;
+                // Smooth from the spot's outer edge to 35% of the way in.
+                float t = clamp(dot(l, localDirection[i].xyz) + localColorCone[i].a, 0.0, 1.0);
                 float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-                local += localColorCone[i].rgb * (fall * nl);
+                local += localColorCone[i].rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
             }
         }
 
