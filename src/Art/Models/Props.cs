@@ -37,7 +37,7 @@ public static class Props
             case "palm": return Nature.Palm(parent, kind, position, size?.Y ?? 6f, seed);
             case "bush": return Nature.Bush(parent, kind, position, size?.X ?? 1.6f, seed);
             case "rock": return Nature.Rock(parent, kind, position, size, seed);
-            case "hill": return Nature.Hill(parent, kind, position, size);
+            case "hill": return Nature.Hill(parent, kind, position, size, seed: seed);
             case "lamp": return LampPost(parent, kind, position, yawDegrees, night, size?.Y ?? 4.5f);
             case "parked_jeep": return Vehicles.Jeep(parent, kind, position, yawDegrees);
             case "parked_truck": return Vehicles.AmmoTruck(parent, kind, position, yawDegrees);
