@@ -117,6 +117,8 @@ public static class Nature
         var frond = Materials.Lit(Palette.PalmFrond);
         var frondDark = Materials.Lit(Palette.PalmFrond * 0.82f);
         float lean = 1.0f + 0.25f * look;
+        // The swollen foot first: the first body piece casts the contact shadow, and the foot sits under the trunk, not the leaning crown.
+        parts.Body(Materials.Lit(Palette.PalmBark * 0.85f)).Lump(new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 0.4f, 0.8f), look * 3 + 9, 6, 3, 0.12f, flatBottom: true);
         var top = PalmTrunk(parts.Body(bark), lean, 7, 6, ringed: true);
         PalmTrunk(parts.Far(bark), lean, 3, 4, ringed: false);
         var hub = parts.Body(frondDark);
