@@ -19,10 +19,19 @@ public sealed unsafe class BlobShadows : IDisposable
     // A shape counts as level when its up axis leans less than about 14 degrees (cos 0.97, squared).
     private const float LevelCosSquared = 0.97f * 0.97f;
     private const int MaxCorners = 8;
+    // Receivers are looked up through a coarse grid hashed into a fixed number of buckets; the
+    // ground and other wide tops are checked by every caster.
+    private const float Cell = 8f;
+    private const float WideExtent = 12f;
+    private const int Buckets = 256;
 
     private readonly List<Receiver> receivers = new();
     private readonly List<Caster> casters = new();
     private readonly List<LaidShadow> laid = new();
+    private readonly List<int> wide = new();
+    private readonly int[] bucketStart = new int[Buckets + 1];
+    private readonly int[] bucketFill = new int[Buckets];
+    private int[] bucketItems = new int[256];
     // The discs' shapes, one per disc laid and corner count, in two banks used in turn: the batch
     // knows a shape by reference, so no disc may reuse the one drawn just before it.
     private readonly List<MeshData?[]>[] banks = { new(), new() };
@@ -86,19 +95,21 @@ public sealed unsafe class BlobShadows : IDisposable
         bank ^= 1;
         Span<Vector2> corners = stackalloc Vector2[MaxCorners];
         Span<Vector2> scratch = stackalloc Vector2[MaxCorners];
+        IndexReceivers();
         foreach (var c in casters)
         {
             var foot = new Vector2(c.Centre.X, c.Centre.Z);
             int found = -1;
             float ground = float.NegativeInfinity;
-            for (int i = 0; i < receivers.Count; i++)
+            foreach (int i in wide)
             {
-                var r = receivers[i];
-                if (r.Top <= c.Bottom + 0.05f && r.Top > ground && r.Holds(foot))
-                {
-                    ground = r.Top;
-                    found = i;
-                }
+                Highest(i, foot, c.Bottom, ref found, ref ground);
+            }
+
+            int b = Bucket((int)MathF.Floor(foot.X / Cell), (int)MathF.Floor(foot.Y / Cell));
+            for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
+            {
+                Highest(bucketItems[k], foot, c.Bottom, ref found, ref ground);
             }
 
             float height = c.Bottom - ground;
@@ -122,6 +133,77 @@ public sealed unsafe class BlobShadows : IDisposable
             laid.Add(new LaidShadow(Shape(corners[..count], foot, half, ground + 0.015f), (byte)(255 * Strength * fade)));
         }
     }
+
+    private void Highest(int i, Vector2 foot, float bottom, ref int found, ref float ground)
+    {
+        var r = receivers[i];
+        if (r.Top <= bottom + 0.05f && r.Top > ground && r.Holds(foot))
+        {
+            ground = r.Top;
+            found = i;
+        }
+    }
+
+    /// <summary>Sorts the receivers into the grid's buckets (each into every cell its top overlaps), the wide ones aside.</summary>
+    private void IndexReceivers()
+    {
+        wide.Clear();
+        Array.Clear(bucketStart);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int total = 0;
+            if (pass == 1)
+            {
+                for (int b = 0; b < Buckets; b++)
+                {
+                    int count = bucketStart[b + 1];
+                    bucketStart[b + 1] = bucketStart[b] + count;
+                    bucketFill[b] = bucketStart[b];
+                }
+
+                total = bucketStart[Buckets];
+                if (bucketItems.Length < total)
+                {
+                    bucketItems = new int[Math.Max(total, bucketItems.Length * 2)];
+                }
+            }
+
+            for (int i = 0; i < receivers.Count; i++)
+            {
+                var r = receivers[i];
+                float ex = MathF.Abs(r.AxisX.X) + MathF.Abs(r.AxisZ.X), ez = MathF.Abs(r.AxisX.Y) + MathF.Abs(r.AxisZ.Y);
+                if (ex > WideExtent || ez > WideExtent)
+                {
+                    if (pass == 0)
+                    {
+                        wide.Add(i);
+                    }
+
+                    continue;
+                }
+
+                int x0 = (int)MathF.Floor((r.Centre.X - ex) / Cell), x1 = (int)MathF.Floor((r.Centre.X + ex) / Cell);
+                int z0 = (int)MathF.Floor((r.Centre.Y - ez) / Cell), z1 = (int)MathF.Floor((r.Centre.Y + ez) / Cell);
+                for (int cx = x0; cx <= x1; cx++)
+                {
+                    for (int cz = z0; cz <= z1; cz++)
+                    {
+                        int b = Bucket(cx, cz);
+                        if (pass == 0)
+                        {
+                            bucketStart[b + 1]++;
+                        }
+                        else
+                        {
+                            bucketItems[bucketFill[b]++] = i;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static int Bucket(int cx, int cz) => (int)(((uint)cx * 73856093u) ^ ((uint)cz * 19349663u)) & (Buckets - 1);
 
     public void Draw(Raylib_cs.Material material, LitShader shader)
     {
