@@ -118,7 +118,7 @@ public static class Nature
         var frondDark = Materials.Lit(Palette.PalmFrond * 0.82f);
         float lean = 1.0f + 0.25f * look;
         // The swollen foot first: the first body piece casts the contact shadow, and the foot sits under the trunk, not the leaning crown.
-        parts.Body(Materials.Lit(Palette.PalmBark * 0.85f)).Lump(new Vector3(0f, 0.1f, 0f), new Vector3(0.8f, 0.4f, 0.8f), look * 3 + 9, 6, 3, 0.12f, flatBottom: true);
+        parts.Body(Materials.Lit(Palette.PalmBark * 0.85f)).Lump(new Vector3(0f, 0.14f, 0f), new Vector3(0.74f, 0.55f, 0.74f), look * 3 + 9, 6, 3, 0.14f, flatBottom: true);
         var top = PalmTrunk(parts.Body(bark), lean, 7, 6, ringed: true);
         PalmTrunk(parts.Far(bark), lean, 3, 4, ringed: false);
         var hub = parts.Body(frondDark);
@@ -256,8 +256,9 @@ public static class Nature
         }
 
         // A shelf of split stone breaking through the turf, shared by every hill.
-        var rocks = ArtKit.Node(root, "Rocks", new Vector3(s.X * 0.12f, s.Y * 0.6f, s.Z * 0.1f));
-        rocks.Transform.LocalScale = new Vector3(s.X * 0.35f, s.Y * 0.6f, s.Z * 0.3f);
+        // Half sunk in the slope below the crest, so it reads as an outcrop rather than a stone laid on top.
+        var rocks = ArtKit.Node(root, "Rocks", new Vector3(s.X * 0.24f, s.Y * 0.5f, s.Z * 0.12f));
+        rocks.Transform.LocalScale = new Vector3(s.X * 0.3f, s.Y * 0.45f, s.Z * 0.26f);
         SharedModel.Add(rocks, "hill-rocks", parts =>
         {
             var stone = Materials.Lit(Palette.Rock);
