@@ -425,7 +425,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A steady pseudo-random number in [0, 1) for a seed and an index: the same look every build.</summary>
-    private static float Noise(int seed, int index)
+    public static float Noise(int seed, int index)
     {
         uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663) ^ 0x9E3779B9u;
         h ^= h >> 15;

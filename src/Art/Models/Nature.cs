@@ -126,10 +126,10 @@ public static class Nature
         int count = 7;
         for (int i = 0; i < count; i++)
         {
-            float yaw = MathF.Tau * (i + 0.3f * Noise01(look, i)) / count + look;
+            float yaw = MathF.Tau * (i + 0.3f * MeshBuilder.Noise(look, i)) / count + look;
             // Upper fronds reach out and up, lower ones arch over and hang.
             float droop = 0.55f + 0.9f * ((i * 3 + look) % count) / (count - 1f);
-            float length = 2.5f + 0.5f * Noise01(look, 10 + i);
+            float length = 2.5f + 0.5f * MeshBuilder.Noise(look, 10 + i);
             var layer = i % 2 == 0 ? frond : frondDark;
             Frond(parts.Body(layer), top, yaw, length, droop, 4);
             Frond(parts.Far(layer), top, yaw, length, droop, 2);
@@ -290,7 +290,7 @@ public static class Nature
             for (int i = 0; i < spokes; i++)
             {
                 float a = MathF.Tau * (i + 0.5f * r) / spokes;
-                float q = reach[r] * (r == 0 ? 0.86f + 0.28f * Noise01(look * 5 + 1, i) : 0.92f + 0.16f * Noise01(look * 5 + 2, r * 17 + i));
+                float q = reach[r] * (r == 0 ? 0.86f + 0.28f * MeshBuilder.Noise(look * 5 + 1, i) : 0.92f + 0.16f * MeshBuilder.Noise(look * 5 + 2, r * 17 + i));
                 var p = new Vector2(MathF.Sin(a), MathF.Cos(a)) * (0.5f * q);
                 float y = r == 0 ? -0.04f : MathF.Pow(1f - q * q, 1.25f) * 0.92f + 0.1f * MathF.Exp(-Vector2.DistanceSquared(p, hump) * 14f);
                 ring[i] = new Vector3(p.X, y, p.Y);
@@ -340,13 +340,13 @@ public static class Nature
             var ring = new Vector3[spokes];
             for (int i = 0; i < spokes; i++)
             {
-                float a = MathF.Tau * (i + 0.3f * (Noise01(look, i) - 0.5f)) / spokes;
+                float a = MathF.Tau * (i + 0.3f * (MeshBuilder.Noise(look, i) - 0.5f)) / spokes;
                 bool ridge = (i + look) % 2 == 0;
                 float t = rise[r];
-                float reach = 0.5f * (0.82f + 0.3f * Noise01(look + 11, i));
+                float reach = 0.5f * (0.82f + 0.3f * MeshBuilder.Noise(look + 11, i));
                 float shape = r == 0 ? 1f : ridge ? 1.12f : 0.8f;
-                float radius = reach * MathF.Pow(1f - t, 0.85f) * shape * (1f + 0.14f * (Noise01(look + 23, r * spokes + i) - 0.5f));
-                float y = r == 0 ? -0.02f : t * (1f + 0.16f * (Noise01(look + 37, r * spokes + i) - 0.5f));
+                float radius = reach * MathF.Pow(1f - t, 0.85f) * shape * (1f + 0.14f * (MeshBuilder.Noise(look + 23, r * spokes + i) - 0.5f));
+                float y = r == 0 ? -0.02f : t * (1f + 0.16f * (MeshBuilder.Noise(look + 37, r * spokes + i) - 0.5f));
                 if (i == shoulder && r == rise.Length - 1)
                 {
                     // A second, lower summit out on one ridge.
@@ -360,7 +360,7 @@ public static class Nature
             rings.Add(ring);
         }
 
-        var summit = new Vector3(0.05f * (Noise01(look, 99) - 0.5f), 1f, 0f) + lean;
+        var summit = new Vector3(0.05f * (MeshBuilder.Noise(look, 99) - 0.5f), 1f, 0f) + lean;
         rock.Rings(rings, summit, new Vector3(0f, -0.02f, 0f), faceted: true);
 
         // The snow lies from a ragged line between the two top contours up over the summit, a hair proud of the rock.
@@ -371,7 +371,7 @@ public static class Nature
         float lowest = float.MaxValue;
         for (int i = 0; i < spokes; i++)
         {
-            float f = 0.15f + 0.7f * Noise01(look + 51, i);
+            float f = 0.15f + 0.7f * MeshBuilder.Noise(look + 51, i);
             line[i] = Proud(Vector3.Lerp(below[i], upper[i], f), lean, 0.012f);
             crest[i] = Proud(upper[i], lean, 0.012f);
             lowest = MathF.Min(lowest, line[i].Y);
@@ -387,18 +387,6 @@ public static class Nature
         var outward = new Vector3(p.X - axis.X, 0f, p.Z - axis.Z);
         float d = outward.Length();
         return p + (d > 1e-5f ? outward / d * by : Vector3.Zero) + new Vector3(0f, by * 0.5f, 0f);
-    }
-
-    /// <summary>A steady pseudo-random number in [0, 1) for a seed and an index: the same look every build.</summary>
-    private static float Noise01(int seed, int index)
-    {
-        uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663) ^ 0x85EBCA6Bu;
-        h ^= h >> 16;
-        h *= 0x7FEB352Du;
-        h ^= h >> 15;
-        h *= 0x846CA68Bu;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
     /// <summary>A ring of mountains round the play area, far enough to read as the horizon.</summary>
