@@ -121,7 +121,7 @@ public class MissionCameraTests
             var view = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + t.Forward), GlSpace.Point(t.Up));
             var projection = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, width / (float)height, cam.NearClip, cam.FarClip);
             float pixels = height * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-            list.Gather(Host.World, eye, new Frustum(view * projection), pixels, SightLine.For(eye, subject, cam.Companion));
+            list.Gather(Host.World, eye, new Frustum(view * projection), pixels, SightLine.For(eye, subject, cam.Companion, cam.FadesForeground));
 
             string when = $"at {Host.World.Time.GameTime:F1} s, lens {eye}, subject {subject.GameObject.Name} {subject.Position}";
             Host.World.Physics.OverlapSphere(eye, 0.05f, solids);

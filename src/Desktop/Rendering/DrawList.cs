@@ -153,7 +153,7 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (sight.Active && (mat is null || !mat.Shader.Additive) && sight.Blocks(gpu, world, radius, r.Transform))
+        if (sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? sight.BlocksFigure(man) : sight.Blocks(gpu, world, radius, r.Transform)))
         {
             // Between the lens and the view's subject: see-through, so the soldier stays in sight.
             item.Fade = SightLine.FadedOpacity;
