@@ -110,6 +110,30 @@ public class SightLineTests
     }
 
     [Fact]
+    public void Under_a_camouflage_net_only_the_net_fades_the_garnish_of_its_far_edge_stays_as_it_is()
+    {
+        using var rig = new EmptyWorld();
+        var net = Art.Models.Props.CamoNet(null, "net", Vector3.Zero, 0f);
+        rig.Soldier.Transform.Position = new Vector3(0f, 0f, 1f);
+        var sight = SightLine.For(new Vector3(0f, 2.1f, -2.2f), rig.Soldier.Transform);
+        var meshes = new MeshCache(toCard: false);
+        bool Faded(Engine.Rendering.Renderer r)
+        {
+            var gpu = meshes.Get(r.Mesh!)!;
+            var world = r.Transform.LocalToWorld;
+            return sight.Blocks(gpu, world, gpu.BoundingRadius * new Vector3(world.M11, world.M12, world.M13).Length(), r.Transform);
+        }
+
+        var drawn = net.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        Assert.Contains(drawn, r => r.GameObject.Name == "Drape" && Faded(r));
+
+        // The far edge hangs beyond him, in nobody's way (it used to be one shape with the whole fringe).
+        var farEdge = drawn.Where(r => r.GameObject.Name == "Garnish0" || r.Transform.Parent?.GameObject.Name == "Garnish0").ToList();
+        Assert.NotEmpty(farEdge);
+        Assert.All(farEdge, r => Assert.False(Faded(r)));
+    }
+
+    [Fact]
     public void A_flat_net_over_the_lens_or_across_the_line_of_sight_is_faded()
     {
         using var rig = new EmptyWorld();
