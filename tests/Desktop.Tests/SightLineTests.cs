@@ -107,6 +107,11 @@ public class SightLineTests
         var post = Matrix4x4.CreateScale(0.3f, 3f, 0.3f) * Matrix4x4.CreateTranslation(1.5f, 1.2f, -2f);
         Assert.True(SightLine.For(eye, blast, rig.Soldier.Transform).Blocks(Box, post, 1.6f, rig.Prop.Transform));
         Assert.False(SightLine.For(eye, blast).Blocks(Box, post, 1.6f, rig.Prop.Transform));
+
+        // Got away, far beyond the blast: the view is not about him, nothing is faded for his sake.
+        rig.Soldier.Transform.Position = new Vector3(9f, 0f, 30f);
+        var farPost = Matrix4x4.CreateScale(0.3f, 3f, 0.3f) * Matrix4x4.CreateTranslation(4.5f, 1.2f, 13f);
+        Assert.False(SightLine.For(eye, blast, rig.Soldier.Transform).Blocks(Box, farPost, 1.6f, rig.Prop.Transform));
     }
 
     [Fact]

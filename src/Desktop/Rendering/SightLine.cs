@@ -52,14 +52,20 @@ public struct SightLine
         var kept = companion is not null && companion.GameObject.IsAlive ? RootOf(companion) : null;
         var toSubject = subject.Position - eye;
         float distance = toSubject.Length();
+
+        // The companion's own lines only while he is in the scene the view frames: ahead of the
+        // lens and no farther from the subject than the lens is (not a soldier who got away
+        // behind the buildings while the view watches his blast).
+        bool framed = kept is not null && Vector3.Dot(companion!.Position - eye, toSubject) > 0f
+            && Vector3.Distance(companion.Position, subject.Position) <= distance + 1f;
         return new SightLine
         {
             eye = eye,
             subject = subject.Position,
             root = subject.GameObject,
             companion = kept,
-            beside = kept is not null ? companion!.Position : default,
-            hasBeside = kept is not null,
+            beside = framed ? companion!.Position : default,
+            hasBeside = framed,
             active = true,
             ahead = distance > 1e-3f ? toSubject / distance : Vector3.Zero,
             foregroundReach = foreground && distance > 1e-3f ? distance * ForegroundShare : 0f,
