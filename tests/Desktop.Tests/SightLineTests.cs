@@ -67,7 +67,9 @@ public class SightLineTests
     {
         { "a lamp post beside the way, in the near part of the picture", new Vector3(1.5f, 2.25f, -6f), new Vector3(0.2f, 4.5f, 0.2f), true },
         { "a crate there, under the view", new Vector3(1.5f, 0.5f, -6f), new Vector3(1f, 1f, 1f), false },
-        { "a post beside the anchor, well past the near part", new Vector3(2f, 2.25f, -1f), new Vector3(0.2f, 4.5f, 0.2f), false },
+        { "a lamp post most of the way along, crossing the picture", new Vector3(-1.5f, 2.25f, -2f), new Vector3(0.2f, 4.5f, 0.2f), true },
+        { "a hut half way along, beside the way", new Vector3(-4f, 1.5f, -3.5f), new Vector3(3f, 3f, 3f), false },
+        { "a post beside the anchor, past the picture's near part", new Vector3(2f, 2.25f, 0.5f), new Vector3(0.2f, 4.5f, 0.2f), false },
         { "the vehicle the anchor stands by, reaching into the near part", new Vector3(0f, 1.5f, -3f), new Vector3(3f, 3f, 7f), false },
     };
 

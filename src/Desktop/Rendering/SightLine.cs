@@ -111,7 +111,7 @@ public struct SightLine
         }
 
         // Foreground only counts for a shape that may end short of the reach.
-        bool foreground = foregroundReach > 0f && Vector3.Dot(centre - eye, ahead) - radius < foregroundReach;
+        bool foreground = foregroundReach > 0f && Vector3.Dot(centre - eye, ahead) - radius < foregroundReach * PostReach;
         if (!(near || foreground) || !Matrix4x4.Invert(world, out var toLocal))
         {
             return false;
@@ -178,18 +178,27 @@ public struct SightLine
     // crate) lie under the view, they do not stand across it.
     private const float ForegroundRise = 1.8f;
 
-    /// <summary>Whether the placed box ends within the foreground's reach and rises past a man's height over the subject's feet.</summary>
+    // A post (a lamp, a mast, a pole: no wider than this on the ground) counts as foreground
+    // nearly all the way to the subject: it only ever stands across the picture.
+    private const float PostWidth = 1.5f;
+    private const float PostReach = 9f / 7f;
+
+    /// <summary>Whether the placed box ends within the foreground's reach (a post: nearly the whole way) and rises past a man's height over the subject's feet.</summary>
     private readonly bool InForeground(in Matrix4x4 world, Vector3 min, Vector3 max)
     {
         float deepest = float.MinValue, top = float.MinValue;
+        Vector2 low = new(float.MaxValue), high = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
         {
             var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z), world);
             deepest = MathF.Max(deepest, Vector3.Dot(p - eye, ahead));
             top = MathF.Max(top, p.Y);
+            low = Vector2.Min(low, new Vector2(p.X, p.Z));
+            high = Vector2.Max(high, new Vector2(p.X, p.Z));
         }
 
-        return deepest > 0f && deepest < foregroundReach && top > subject.Y + ForegroundRise;
+        bool post = high.X - low.X <= PostWidth && high.Y - low.Y <= PostWidth;
+        return deepest > 0f && deepest < foregroundReach * (post ? PostReach : 1f) && top > subject.Y + ForegroundRise;
     }
 
     // Bigger shapes are ground, hills and whole buildings: fading them would show the void.
