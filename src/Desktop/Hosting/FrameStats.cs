@@ -25,6 +25,7 @@ public sealed class FrameStats
 
     private readonly List<double> gatherMicroseconds = new();
     private int untimed;
+    private int kept;
 
     /// <summary>Frames run, timed or not.</summary>
     public int Count => milliseconds.Count + untimed;
@@ -58,6 +59,14 @@ public sealed class FrameStats
 
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
+
+    /// <summary>Counts a timed frame that showed the 3D picture kept under a full-screen cover instead of drawing the world.</summary>
+    public void AddKept() => kept++;
+
+    /// <summary>How many frames a full-screen cover spared drawing the world, or null when none did.</summary>
+    public string? CoverReport() => kept == 0 ? null : string.Create(
+        CultureInfo.InvariantCulture,
+        $"under a full-screen cover: {kept} frames showed the 3D picture kept as it came up, without drawing the world");
 
     /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
     public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);

@@ -52,6 +52,12 @@ public sealed class WindowHost : IDisposable
     private bool targetWarmed;
     private bool sceneWasEmpty;
 
+    // The 3D picture kept in the scene target while a full-screen cover hides the world: the
+    // target's version it was copied into (-1: none) and the picture size it was drawn at.
+    private int keptVersion = -1;
+    private int keptStep;
+    private bool keepRefused;
+
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
         this.world = world;
@@ -200,8 +206,18 @@ public sealed class WindowHost : IDisposable
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
-            bool floorFrame = floor is not null && FloorMeter.Due(frame);
-            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), floorFrame);
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            bool showKept = ShowsKeptPicture(width, height);
+            bool floorFrame = !showKept && floor is not null && FloorMeter.Due(frame);
+            if (showKept)
+            {
+                DrawKept(width, height);
+            }
+            else
+            {
+                DrawPipelined(width, height, floorFrame);
+            }
+
             UpdateCursor();
             frame++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -220,7 +236,16 @@ public sealed class WindowHost : IDisposable
                     renderScale.SceneLoaded();
                 }
 
-                renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
+                if (showKept)
+                {
+                    // The kept picture's cost says nothing about the world's pixels.
+                    stats?.AddKept();
+                    renderScale.AddShown(keptStep);
+                }
+                else
+                {
+                    renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
+                }
             }
             if (loadedThisFrame is not null)
             {
@@ -292,6 +317,11 @@ public sealed class WindowHost : IDisposable
             Console.WriteLine(stats.Report());
             Console.WriteLine(stats.WaitReport());
             Console.WriteLine(stats.StallReport());
+            if (stats.CoverReport() is { } covered)
+            {
+                Console.WriteLine(covered);
+            }
+
             if (floor is not null)
             {
                 Console.WriteLine(floor.Report());
@@ -390,6 +420,71 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
+        if (world.Live.ScreenCovered)
+        {
+            KeepPicture(width, height, reduced ? renderScale.Step : 0);
+        }
+
+        DrawInterfaceAndHandOver();
+        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
+    }
+
+    /// <summary>
+    /// True while a full-screen cover (an interstitial, a rewarded video) hides the 3D picture and
+    /// the picture kept as it came up can still be shown. As behind a phone's full-screen ad, the
+    /// world goes on stepping beneath but its picture stands still; the frame the cover goes (or
+    /// a scene loads beneath it) draws the world afresh.
+    /// </summary>
+    private bool ShowsKeptPicture(int width, int height)
+    {
+        if (!world.Live.ScreenCovered || loadedThisFrame is not null)
+        {
+            keptVersion = -1;
+            return false;
+        }
+
+        return keptVersion >= 0 && sceneTarget.Ensure(width, height) && sceneTarget.Version == keptVersion;
+    }
+
+    /// <summary>Keeps the 3D picture just drawn into the window (drawn at scale step <paramref name="step"/>) for the frames under the cover.</summary>
+    private void KeepPicture(int width, int height, int step)
+    {
+        if (keepRefused || !sceneTarget.Ensure(width, height))
+        {
+            return;
+        }
+
+        if (!sceneTarget.KeepWindowPicture())
+        {
+            keepRefused = true;
+            keptVersion = -1;
+            world.Log.Warning("the driver cannot copy the window's picture: the 3D world is drawn on under full-screen ads");
+            return;
+        }
+
+        keptVersion = sceneTarget.Version;
+        keptStep = step;
+    }
+
+    /// <summary>A frame under a full-screen cover: the kept 3D picture, and the interface drawn over it as usual.</summary>
+    private void DrawKept(int width, int height)
+    {
+        long t1 = Stopwatch.GetTimestamp();
+        Present();
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        sceneTarget.ShowKept(width, height);
+        DrawInterfaceAndHandOver();
+        prepareMs = 0;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+    }
+
+    /// <summary>The interface over the picture, then the frame handed to the renderer; it is shown at the start of the next frame.</summary>
+    private void DrawInterfaceAndHandOver()
+    {
         ui.Draw(world);
         banner.Draw(world);
         storeNotice.Draw(world);
@@ -397,9 +492,6 @@ public sealed class WindowHost : IDisposable
         GraphicsDriver.Flush();
         framePending = true;
         Raylib.PollInputEvents();
-        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
-        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
     /// <summary>The prepared scene; on a floor frame first the floor, then the real picture, each timed to its end.</summary>
