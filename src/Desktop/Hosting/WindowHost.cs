@@ -51,12 +51,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneTarget sceneTarget = new();
     private bool targetWarmed;
     private bool sceneWasEmpty;
-
-    // The 3D picture kept in the scene target while a full-screen cover hides the world: the
-    // target's version it was copied into (-1: none) and the picture size it was drawn at.
-    private int keptVersion = -1;
-    private int keptStep;
-    private bool keepRefused;
+    private readonly CoverPicture cover = new();
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -240,7 +235,7 @@ public sealed class WindowHost : IDisposable
                 {
                     // The kept picture's cost says nothing about the world's pixels.
                     stats?.AddKept();
-                    renderScale.AddShown(keptStep);
+                    renderScale.AddShown(cover.Step);
                 }
                 else
                 {
@@ -420,7 +415,7 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
-        if (world.Live.ScreenCovered)
+        if (cover.Wants(world.Live.ScreenCovered))
         {
             KeepPicture(width, height, reduced ? renderScale.Step : 0);
         }
@@ -431,41 +426,30 @@ public sealed class WindowHost : IDisposable
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
-    /// <summary>
-    /// True while a full-screen cover (an interstitial, a rewarded video) hides the 3D picture and
-    /// the picture kept as it came up can still be shown. As behind a phone's full-screen ad, the
-    /// world goes on stepping beneath but its picture stands still; the frame the cover goes (or
-    /// a scene loads beneath it) draws the world afresh.
-    /// </summary>
+    /// <summary>True while a full-screen cover hides the 3D picture and the picture kept as it came up can still be shown.</summary>
     private bool ShowsKeptPicture(int width, int height)
     {
-        if (!world.Live.ScreenCovered || loadedThisFrame is not null)
-        {
-            keptVersion = -1;
-            return false;
-        }
-
-        return keptVersion >= 0 && sceneTarget.Ensure(width, height) && sceneTarget.Version == keptVersion;
+        bool covered = world.Live.ScreenCovered;
+        int version = covered && !cover.Refused && sceneTarget.Ensure(width, height) ? sceneTarget.Version : -1;
+        return cover.Shows(covered, loadedThisFrame is not null, version);
     }
 
     /// <summary>Keeps the 3D picture just drawn into the window (drawn at scale step <paramref name="step"/>) for the frames under the cover.</summary>
     private void KeepPicture(int width, int height, int step)
     {
-        if (keepRefused || !sceneTarget.Ensure(width, height))
+        if (!sceneTarget.Ensure(width, height))
         {
             return;
         }
 
         if (!sceneTarget.KeepWindowPicture())
         {
-            keepRefused = true;
-            keptVersion = -1;
+            cover.Refuse();
             world.Log.Warning("the driver cannot copy the window's picture: the 3D world is drawn on under full-screen ads");
             return;
         }
 
-        keptVersion = sceneTarget.Version;
-        keptStep = step;
+        cover.Kept(sceneTarget.Version, step);
     }
 
     /// <summary>A frame under a full-screen cover: the kept 3D picture, and the interface drawn over it as usual.</summary>
