@@ -9,6 +9,7 @@ public sealed class FrameStats
     public const double StallMs = 50;
 
     private const int MostStallsNamed = 8;
+    private const int LastStallsNamed = 4;
 
     private readonly List<double> milliseconds;
     private readonly List<double> waits;
@@ -167,9 +168,16 @@ public sealed class FrameStats
         }
         else
         {
-            var named = stalls.Take(MostStallsNamed).Select(s => string.Create(
-                CultureInfo.InvariantCulture, $"frame {s.Frame} at {s.At:F1} s {s.Sample.Ms:F0} ms ({s.Sample.Cause()})"));
-            string more = stalls.Count > MostStallsNamed ? $"; {stalls.Count - MostStallsNamed} more" : string.Empty;
+            static string Name((int Frame, double At, FrameSample Sample) s) => string.Create(
+                CultureInfo.InvariantCulture, $"frame {s.Frame} at {s.At:F1} s {s.Sample.Ms:F0} ms ({s.Sample.Cause()})");
+            var named = stalls.Take(MostStallsNamed).Select(Name);
+
+            // The last ones too: a mission's end (the result, its ad) is where a run's last stalls sit.
+            int unnamed = stalls.Count - MostStallsNamed;
+            int last = Math.Min(LastStallsNamed, Math.Max(0, unnamed));
+            string more = unnamed <= 0 ? string.Empty
+                : unnamed == last ? "; " + string.Join("; ", stalls.Skip(MostStallsNamed).Select(Name))
+                : $"; {unnamed - last} more; the last: " + string.Join("; ", stalls.Skip(stalls.Count - last).Select(Name));
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"frames over {StallMs:0} ms: {stalls.Count}: ") + string.Join("; ", named) + more);
         }
 
