@@ -92,7 +92,15 @@ public sealed partial class SceneTarget : IDisposable
     /// drawn over it) into the whole target, on the graphics side: no read-back to the CPU.
     /// False when the driver refuses the copy; the target then holds nothing to show.
     /// </summary>
-    public bool KeepWindowPicture()
+    public bool KeepWindowPicture() => CopyFromWindow(Width, Height);
+
+    /// <summary>
+    /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
+    /// first use, which took a cover's first frame 50-85 ms.
+    /// </summary>
+    public bool WarmKeeping() => CopyFromWindow(1, 1);
+
+    private bool CopyFromWindow(int width, int height)
     {
         if (!made)
         {
@@ -108,7 +116,7 @@ public sealed partial class SceneTarget : IDisposable
             }
 
             Rlgl.EnableTexture(target.Texture.Id);
-            GlCopyTexSubImage2D(GlTexture2D, 0, 0, 0, 0, 0, Width, Height);
+            GlCopyTexSubImage2D(GlTexture2D, 0, 0, 0, 0, 0, width, height);
             Rlgl.DisableTexture();
             return GlGetError() == GlNoError;
         }

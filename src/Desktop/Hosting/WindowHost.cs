@@ -52,6 +52,7 @@ public sealed class WindowHost : IDisposable
     private bool targetWarmed;
     private bool sceneWasEmpty;
     private readonly CoverPicture cover = new();
+    private bool keepWarmed;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -418,6 +419,12 @@ public sealed class WindowHost : IDisposable
         if (cover.Wants(world.Live.ScreenCovered))
         {
             KeepPicture(width, height, reduced ? renderScale.Step : 0);
+        }
+        else if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+        {
+            // With the first scene's loading, not in the first frame under a full-screen ad.
+            keepWarmed = true;
+            sceneTarget.WarmKeeping();
         }
 
         DrawInterfaceAndHandOver();
