@@ -8,8 +8,8 @@ namespace Desktop.Hosting;
 /// afterwards. It is made once at the window's size and a smaller picture is drawn into its
 /// corner: making a new target at each step of the size cost a software renderer a long
 /// frame (a new picture and new shader variants for it).
-/// While a full-screen cover is up it holds the window's last 3D picture instead (see
-/// <see cref="KeepWindowPicture"/>).
+/// While a full-screen cover is up it holds the 3D picture shown beneath it, drawn into it or
+/// copied from the window (<see cref="KeepWindowPicture"/>), and <see cref="Show"/> puts it up again.
 /// </summary>
 public sealed partial class SceneTarget : IDisposable
 {
@@ -92,7 +92,18 @@ public sealed partial class SceneTarget : IDisposable
     /// drawn over it) into the whole target, on the graphics side: no read-back to the CPU.
     /// False when the driver refuses the copy; the target then holds nothing to show.
     /// </summary>
-    public bool KeepWindowPicture() => CopyFromWindow(Width, Height);
+    public bool KeepWindowPicture()
+    {
+        if (!CopyFromWindow(Width, Height))
+        {
+            return false;
+        }
+
+        // Shown again as a whole picture, as it was on screen.
+        drawnWidth = Width;
+        drawnHeight = Height;
+        return true;
+    }
 
     /// <summary>
     /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
@@ -125,9 +136,6 @@ public sealed partial class SceneTarget : IDisposable
             return false;
         }
     }
-
-    /// <summary>Puts the picture kept by <see cref="KeepWindowPicture"/> over the whole window, as it was.</summary>
-    public void ShowKept(int windowWidth, int windowHeight) => TargetBlit.Stretch(target, Width, Height, windowWidth, windowHeight);
 
     public void Dispose()
     {

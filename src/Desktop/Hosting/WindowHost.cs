@@ -363,7 +363,13 @@ public sealed class WindowHost : IDisposable
         // loading instead of stalling the first heavy moment (or the first frame after it).
         bool warm = renderScale.Enabled && (!targetWarmed || loadedThisFrame is not null) && sceneTarget.Ensure(width, height);
         targetWarmed |= warm;
-        bool reduced = (w != width || h != height) && sceneTarget.Ensure(width, height);
+
+        // The first frame under a full-screen cover draws its 3D picture into the target (its
+        // shader builds are ready), where it stays for the frames under the cover; without a
+        // readied target it is drawn into the window and copied (see KeepPicture).
+        bool keep = cover.Wants(world.Live.ScreenCovered);
+        bool keepInTarget = keep && targetWarmed;
+        bool reduced = (keepInTarget || w != width || h != height) && sceneTarget.Ensure(width, height);
         if (!reduced)
         {
             w = width;
@@ -373,7 +379,7 @@ public sealed class WindowHost : IDisposable
         double blitMs = 0;
         long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
-        if (reduced && scene.LastSceneEmpty)
+        if (reduced && scene.LastSceneEmpty && !keepInTarget)
         {
             // Nothing in 3D (a screen of buttons): a smaller picture would save nothing and cost the stretch.
             reduced = false;
@@ -416,13 +422,19 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
-        if (cover.Wants(world.Live.ScreenCovered))
+        int step = w == width && h == height ? 0 : renderScale.Step;
+        if (keep && reduced)
         {
-            KeepPicture(width, height, reduced ? renderScale.Step : 0);
+            cover.Kept(sceneTarget.Version, step);
         }
-        else if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+        else if (keep)
         {
-            // With the first scene's loading, not in the first frame under a full-screen ad.
+            KeepPicture(width, height, step);
+        }
+        else if (!renderScale.Enabled && !keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+        {
+            // Without a readied target the picture is copied: the copy is readied with the first
+            // scene's loading, not in the first frame under a full-screen ad.
             keepWarmed = true;
             sceneTarget.WarmKeeping();
         }
@@ -466,7 +478,7 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        sceneTarget.ShowKept(width, height);
+        sceneTarget.Show(width, height);
         DrawInterfaceAndHandOver();
         prepareMs = 0;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;

@@ -637,6 +637,11 @@ public sealed class SettingsStore : IDisposable
             }
 
             PrepareCommands();
+            if (writable)
+            {
+                StartJournal();
+            }
+
             return new OpenOutcome(OpenKind.Ready, string.Empty);
         }
         catch (SqliteException ex)
@@ -647,6 +652,24 @@ public sealed class SettingsStore : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return new OpenOutcome(OpenKind.Unavailable, ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// A run's first commit waits for the disk (it starts the journal afresh), so one is made as
+    /// the store opens, off the frame, rather than by the first frame that saves: the layout
+    /// version written again with the same value. A store that cannot take it now says so at its
+    /// first real write.
+    /// </summary>
+    private void StartJournal()
+    {
+        try
+        {
+            Exec($"PRAGMA user_version={SchemaVersion};");
+            diskSync.Request();
+        }
+        catch (SqliteException)
+        {
         }
     }
 
