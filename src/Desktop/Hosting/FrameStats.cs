@@ -27,6 +27,7 @@ public sealed class FrameStats
     private readonly List<double> gatherMicroseconds = new();
     private int untimed;
     private int kept;
+    private double keptMs;
 
     /// <summary>Frames run, timed or not.</summary>
     public int Count => milliseconds.Count + untimed;
@@ -61,13 +62,17 @@ public sealed class FrameStats
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
 
-    /// <summary>Counts a timed frame that showed the 3D picture kept under a full-screen cover instead of drawing the world.</summary>
-    public void AddKept() => kept++;
+    /// <summary>Counts a timed frame (of <paramref name="ms"/>) that showed the 3D picture kept under a full-screen cover instead of drawing the world.</summary>
+    public void AddKept(double ms)
+    {
+        kept++;
+        keptMs += ms;
+    }
 
-    /// <summary>How many frames a full-screen cover spared drawing the world, or null when none did.</summary>
+    /// <summary>How many frames a full-screen cover spared drawing the world (and what they took), or null when none did.</summary>
     public string? CoverReport() => kept == 0 ? null : string.Create(
         CultureInfo.InvariantCulture,
-        $"under a full-screen cover: {kept} frames showed the 3D picture kept as it came up, without drawing the world");
+        $"under a full-screen cover: {kept} frames showed the 3D picture kept as it came up, without drawing the world (average {keptMs / kept:F2} ms)");
 
     /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
     public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);

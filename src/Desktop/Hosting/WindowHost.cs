@@ -235,7 +235,7 @@ public sealed class WindowHost : IDisposable
                 if (showKept)
                 {
                     // The kept picture's cost says nothing about the world's pixels.
-                    stats?.AddKept();
+                    stats?.AddKept(ms);
                     renderScale.AddShown(cover.Step);
                 }
                 else
