@@ -2,7 +2,7 @@ using Desktop.Hosting;
 
 namespace Desktop.Tests;
 
-/// <summary>When a frame shows the 3D picture kept under a full-screen ad and when it draws the world.</summary>
+/// <summary>When a frame shows the game's picture kept under a full-screen ad and when it draws the world.</summary>
 public class CoverPictureTests
 {
     // One frame: is a cover up, did a scene load beneath it, which scene target holds the

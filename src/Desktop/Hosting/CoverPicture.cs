@@ -1,12 +1,12 @@
 namespace Desktop.Hosting;
 
 /// <summary>
-/// Whether a frame shows the 3D picture kept under a full-screen cover (an interstitial, a
+/// Whether a frame shows the game's picture kept under a full-screen cover (an interstitial, a
 /// rewarded video) or draws the world. As behind a phone's full-screen ad, the world goes on
 /// stepping beneath but its picture stands still: the cover's first frame draws the world and
-/// keeps the picture, the frames after it show that picture, and the frame the cover goes, a
-/// scene loads beneath it or the kept picture is lost (a new scene target after a resize)
-/// draws the world afresh.
+/// the game's screens and keeps that picture, the frames after it show it with only the cover
+/// drawn over it, and the frame the cover goes, a scene loads beneath it or the kept picture is
+/// lost (a new scene target after a resize) draws everything afresh.
 /// </summary>
 public sealed class CoverPicture
 {

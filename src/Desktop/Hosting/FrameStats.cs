@@ -62,7 +62,7 @@ public sealed class FrameStats
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
 
-    /// <summary>Counts a timed frame (of <paramref name="ms"/>) that showed the 3D picture kept under a full-screen cover instead of drawing the world.</summary>
+    /// <summary>Counts a timed frame (of <paramref name="ms"/>) that showed the game's picture kept under a full-screen cover instead of drawing the world.</summary>
     public void AddKept(double ms)
     {
         kept++;
@@ -72,7 +72,7 @@ public sealed class FrameStats
     /// <summary>How many frames a full-screen cover spared drawing the world (and what they took), or null when none did.</summary>
     public string? CoverReport() => kept == 0 ? null : string.Create(
         CultureInfo.InvariantCulture,
-        $"under a full-screen cover: {kept} frames showed the 3D picture kept as it came up, without drawing the world (average {keptMs / kept:F2} ms)");
+        $"under a full-screen cover: {kept} frames showed the game's picture kept as the cover came up, without drawing the world (average {keptMs / kept:F2} ms)");
 
     /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
     public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);

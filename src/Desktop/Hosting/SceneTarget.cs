@@ -8,8 +8,8 @@ namespace Desktop.Hosting;
 /// afterwards. It is made once at the window's size and a smaller picture is drawn into its
 /// corner: making a new target at each step of the size cost a software renderer a long
 /// frame (a new picture and new shader variants for it).
-/// While a full-screen cover is up it holds the 3D picture shown beneath it, drawn into it or
-/// copied from the window (<see cref="KeepWindowPicture"/>), and <see cref="Show"/> puts it up again.
+/// While a full-screen cover is up it holds the game's picture beneath it, copied from the
+/// window (<see cref="KeepWindowPicture"/>), and <see cref="Show"/> puts it up again.
 /// </summary>
 public sealed partial class SceneTarget : IDisposable
 {
@@ -88,7 +88,7 @@ public sealed partial class SceneTarget : IDisposable
     }
 
     /// <summary>
-    /// Copies what the window holds so far this frame (the 3D picture, before the interface is
+    /// Copies what the window holds so far this frame (the game's picture, before the cover is
     /// drawn over it) into the whole target, on the graphics side: no read-back to the CPU.
     /// False when the driver refuses the copy; the target then holds nothing to show.
     /// </summary>

@@ -363,13 +363,7 @@ public sealed class WindowHost : IDisposable
         // loading instead of stalling the first heavy moment (or the first frame after it).
         bool warm = renderScale.Enabled && (!targetWarmed || loadedThisFrame is not null) && sceneTarget.Ensure(width, height);
         targetWarmed |= warm;
-
-        // The first frame under a full-screen cover draws its 3D picture into the target (its
-        // shader builds are ready), where it stays for the frames under the cover; without a
-        // readied target it is drawn into the window and copied (see KeepPicture).
-        bool keep = cover.Wants(world.Live.ScreenCovered);
-        bool keepInTarget = keep && targetWarmed;
-        bool reduced = (keepInTarget || w != width || h != height) && sceneTarget.Ensure(width, height);
+        bool reduced = (w != width || h != height) && sceneTarget.Ensure(width, height);
         if (!reduced)
         {
             w = width;
@@ -379,7 +373,7 @@ public sealed class WindowHost : IDisposable
         double blitMs = 0;
         long t0 = Stopwatch.GetTimestamp();
         scene.Prepare(world, w, h);
-        if (reduced && scene.LastSceneEmpty && !keepInTarget)
+        if (reduced && scene.LastSceneEmpty)
         {
             // Nothing in 3D (a screen of buttons): a smaller picture would save nothing and cost the stretch.
             reduced = false;
@@ -422,24 +416,27 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
-        int step = w == width && h == height ? 0 : renderScale.Step;
-        if (keep && reduced)
+        if (cover.Wants(world.Live.ScreenCovered))
         {
-            cover.Kept(sceneTarget.Version, step);
+            // The cover's first frame: the game's picture (the 3D scene and the game's own
+            // interface beneath the cover) is kept as drawn, then the cover is drawn over it.
+            int coverCanvas = CoverCanvasIndex();
+            ui.Draw(world, 0, coverCanvas);
+            KeepPicture(width, height, w == width && h == height ? 0 : renderScale.Step);
+            DrawInterfaceAndHandOver(coverCanvas);
         }
-        else if (keep)
+        else
         {
-            KeepPicture(width, height, step);
-        }
-        else if (!renderScale.Enabled && !keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
-        {
-            // Without a readied target the picture is copied: the copy is readied with the first
-            // scene's loading, not in the first frame under a full-screen ad.
-            keepWarmed = true;
-            sceneTarget.WarmKeeping();
+            if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+            {
+                // Readied with the first scene's loading, not in the first frame under a full-screen ad.
+                keepWarmed = true;
+                sceneTarget.WarmKeeping();
+            }
+
+            DrawInterfaceAndHandOver(0);
         }
 
-        DrawInterfaceAndHandOver();
         prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
@@ -453,7 +450,7 @@ public sealed class WindowHost : IDisposable
         return cover.Shows(covered, loadedThisFrame is not null, version);
     }
 
-    /// <summary>Keeps the 3D picture just drawn into the window (drawn at scale step <paramref name="step"/>) for the frames under the cover.</summary>
+    /// <summary>Keeps the picture drawn into the window so far (its 3D part drawn at scale step <paramref name="step"/>) for the frames under the cover.</summary>
     private void KeepPicture(int width, int height, int step)
     {
         if (!sceneTarget.Ensure(width, height))
@@ -471,7 +468,7 @@ public sealed class WindowHost : IDisposable
         cover.Kept(sceneTarget.Version, step);
     }
 
-    /// <summary>A frame under a full-screen cover: the kept 3D picture, and the interface drawn over it as usual.</summary>
+    /// <summary>A frame under a full-screen cover: the kept picture, and the cover (with what lies above it) drawn over it as usual.</summary>
     private void DrawKept(int width, int height)
     {
         long t1 = Stopwatch.GetTimestamp();
@@ -479,16 +476,37 @@ public sealed class WindowHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         sceneTarget.Show(width, height);
-        DrawInterfaceAndHandOver();
+        DrawInterfaceAndHandOver(CoverCanvasIndex());
         prepareMs = 0;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
     }
 
-    /// <summary>The interface over the picture, then the frame handed to the renderer; it is shown at the start of the next frame.</summary>
-    private void DrawInterfaceAndHandOver()
+    /// <summary>
+    /// Where the cover's canvas comes in the interface's drawing order: the canvases before it
+    /// are the game's picture beneath the cover. 0 (the whole interface drawn live) when the cover
+    /// lies on no canvas.
+    /// </summary>
+    private int CoverCanvasIndex()
     {
-        ui.Draw(world);
+        var covers = world.Live.Covers;
+        var canvas = covers.Count == 0 ? null : covers[0].GameObject.GetComponentInParent<Engine.UI.Canvas>();
+        var canvases = world.Ui.Canvases;
+        for (int i = 0; canvas is not null && i < canvases.Count; i++)
+        {
+            if (ReferenceEquals(canvases[i], canvas))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The interface over the picture from canvas <paramref name="firstCanvas"/> on, then the frame handed to the renderer; it is shown at the start of the next frame.</summary>
+    private void DrawInterfaceAndHandOver(int firstCanvas)
+    {
+        ui.Draw(world, firstCanvas, int.MaxValue);
         banner.Draw(world);
         storeNotice.Draw(world);
         Rlgl.DrawRenderBatchActive();

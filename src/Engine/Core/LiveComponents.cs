@@ -23,10 +23,10 @@ public sealed class LiveComponents
 
     public LiveList<ParticleSystem> ParticleSystems { get; } = new();
 
-    /// <summary>Interface objects that hide the whole 3D picture while they are up.</summary>
+    /// <summary>Interface objects that hide the whole game while they are up.</summary>
     public LiveList<ScreenCover> Covers { get; } = new();
 
-    /// <summary>True while a cover hides the 3D picture.</summary>
+    /// <summary>True while a cover hides the game.</summary>
     public bool ScreenCovered => Covers.Count > 0;
 
     internal void Join(Component c)
