@@ -442,7 +442,7 @@ public sealed class WindowHost : IDisposable
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
-    /// <summary>True while a full-screen cover hides the 3D picture and the picture kept as it came up can still be shown.</summary>
+    /// <summary>True while a full-screen cover hides the game and the game's picture kept as it came up can still be shown.</summary>
     private bool ShowsKeptPicture(int width, int height)
     {
         bool covered = world.Live.ScreenCovered;
@@ -461,7 +461,7 @@ public sealed class WindowHost : IDisposable
         if (!sceneTarget.KeepWindowPicture())
         {
             cover.Refuse();
-            world.Log.Warning("the driver cannot copy the window's picture: the 3D world is drawn on under full-screen ads");
+            world.Log.Warning("the driver cannot copy the window's picture: the game is drawn on under full-screen ads");
             return;
         }
 
