@@ -6,65 +6,77 @@ namespace Desktop.Tests;
 public class CoverPictureTests
 {
     // One frame: is a cover up, did a scene load beneath it, which scene target holds the
-    // pictures; then what the frame must do (show the kept picture, or draw and keep one).
+    // pictures; then what the frame does.
     public static TheoryData<string, (bool Covered, bool Loaded, int Target)[], string> Runs => new()
     {
         {
-            "the cover's first frame draws and keeps, the frames under it show, the frame it goes draws afresh",
+            "the cover's first frame draws the game without it, the next keeps that and shows it, the frame the cover goes draws afresh",
             [(false, false, 1), (true, false, 1), (true, false, 1), (true, false, 1), (false, false, 1), (false, false, 1)],
-            "draw, draw+keep, show, show, draw, draw"
+            "draw, for keeping, keep+show, show, draw, draw"
         },
         {
             "a second cover does not show the picture kept under the first",
-            [(true, false, 1), (true, false, 1), (false, false, 1), (true, false, 1), (true, false, 1)],
-            "draw+keep, show, draw, draw+keep, show"
+            [(true, false, 1), (true, false, 1), (true, false, 1), (false, false, 1), (true, false, 1), (true, false, 1)],
+            "for keeping, keep+show, show, draw, for keeping, keep+show"
         },
         {
-            "a scene loaded beneath the cover is drawn and kept anew",
-            [(true, false, 1), (true, false, 1), (true, true, 1), (true, false, 1)],
-            "draw+keep, show, draw+keep, show"
+            "a scene loaded beneath the cover is drawn anew, then kept",
+            [(true, false, 1), (true, false, 1), (true, true, 1), (true, false, 1), (true, false, 1)],
+            "for keeping, keep+show, draw, for keeping, keep+show"
         },
         {
             "a new scene target (the window resized) has lost the kept picture",
-            [(true, false, 1), (true, false, 2), (true, false, 2)],
-            "draw+keep, draw+keep, show"
+            [(true, false, 1), (true, false, 1), (true, false, 2), (true, false, 2), (true, false, 2)],
+            "for keeping, keep+show, for keeping, keep+show, show"
+        },
+        {
+            "no scene target: everything is drawn",
+            [(true, false, -1), (true, false, -1)],
+            "draw, draw"
         },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_full_screen_cover_stills_the_3D_picture_until_it_goes(string why, (bool Covered, bool Loaded, int Target)[] frames, string expected)
+    public void A_full_screen_cover_stills_the_game_until_it_goes(string why, (bool Covered, bool Loaded, int Target)[] frames, string expected)
     {
         var cover = new CoverPicture();
         var done = new List<string>();
         foreach (var (covered, loaded, target) in frames)
         {
-            if (cover.Shows(covered, loaded, target))
+            // The host's side: it draws what it is told and reports the drawing and the copy.
+            var next = cover.Next(covered, loaded, target);
+            switch (next)
             {
-                done.Add("show");
-                continue;
+                case CoverFrame.DrawForKeeping:
+                    cover.Drawn(target, step: 2);
+                    done.Add("for keeping");
+                    break;
+                case CoverFrame.KeepAndShow:
+                    cover.Kept();
+                    done.Add("keep+show");
+                    break;
+                default:
+                    done.Add(next == CoverFrame.Show ? "show" : "draw");
+                    break;
             }
-
-            // The host draws the world; under a cover it keeps what it drew.
-            bool keep = cover.Wants(covered);
-            if (keep)
-            {
-                cover.Kept(target, step: 1);
-            }
-
-            done.Add(keep ? "draw+keep" : "draw");
         }
 
         Assert.True(expected == string.Join(", ", done), why + ": " + string.Join(", ", done));
     }
 
     [Fact]
-    public void A_driver_that_cannot_copy_the_picture_draws_the_world_under_every_cover_from_then_on()
+    public void The_kept_picture_reports_the_size_its_3D_part_was_drawn_at_and_a_refused_copy_draws_everything_from_then_on()
     {
         var cover = new CoverPicture();
-        Assert.False(cover.Shows(covered: true, sceneLoaded: false, targetVersion: 1));
+        Assert.Equal(CoverFrame.DrawForKeeping, cover.Next(covered: true, sceneLoaded: false, targetVersion: 1));
+        cover.Drawn(1, step: 3);
+        Assert.Equal(CoverFrame.KeepAndShow, cover.Next(covered: true, sceneLoaded: false, targetVersion: 1));
+        cover.Kept();
+        Assert.Equal(3, cover.Step);
+
         cover.Refuse();
-        Assert.False(cover.Wants(covered: true));
-        Assert.False(cover.Shows(covered: true, sceneLoaded: false, targetVersion: 1));
+        Assert.Equal(CoverFrame.Draw, cover.Next(covered: true, sceneLoaded: false, targetVersion: 1));
+        Assert.Equal(CoverFrame.Draw, cover.Next(covered: true, sceneLoaded: false, targetVersion: 1));
     }
 }

@@ -88,8 +88,8 @@ public sealed partial class SceneTarget : IDisposable
     }
 
     /// <summary>
-    /// Copies what the window holds so far this frame (the game's picture, before the cover is
-    /// drawn over it) into the whole target, on the graphics side: no read-back to the CPU.
+    /// Copies what the window holds (the game's picture drawn without the cover, before it is
+    /// shown) into the whole target, on the graphics side: no read-back to the CPU.
     /// False when the driver refuses the copy; the target then holds nothing to show.
     /// </summary>
     public bool KeepWindowPicture()
@@ -106,10 +106,10 @@ public sealed partial class SceneTarget : IDisposable
     }
 
     /// <summary>
-    /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
-    /// first use, which took a cover's first frame 50-85 ms.
+    /// Copies the window once, so the renderer has its copying ready: a software renderer prepares
+    /// it on first use, which took a cover's first frame 50-85 ms.
     /// </summary>
-    public bool WarmKeeping() => CopyFromWindow(1, 1);
+    public bool WarmKeeping() => CopyFromWindow(Width, Height);
 
     private bool CopyFromWindow(int width, int height)
     {

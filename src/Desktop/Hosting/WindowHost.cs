@@ -203,7 +203,8 @@ public sealed class WindowHost : IDisposable
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            bool showKept = ShowsKeptPicture(width, height);
+            var coverFrame = NextCoverFrame(width, height);
+            bool showKept = coverFrame is CoverFrame.Show or CoverFrame.KeepAndShow;
             bool floorFrame = !showKept && floor is not null && FloorMeter.Due(frame);
             if (showKept)
             {
@@ -211,7 +212,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                DrawPipelined(width, height, floorFrame);
+                DrawPipelined(width, height, floorFrame, forKeeping: coverFrame == CoverFrame.DrawForKeeping);
             }
 
             UpdateCursor();
@@ -353,7 +354,7 @@ public sealed class WindowHost : IDisposable
     /// It reaches the screen at the start of the next frame; input is read right after handing
     /// it over, as Raylib would after showing it.
     /// </summary>
-    private void DrawPipelined(int width, int height, bool measureFloor = false)
+    private void DrawPipelined(int width, int height, bool measureFloor = false, bool forKeeping = false)
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
@@ -416,14 +417,13 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
-        if (cover.Wants(world.Live.ScreenCovered))
+        if (forKeeping)
         {
-            // The cover's first frame: the game's picture (the 3D scene and the game's own
-            // interface beneath the cover) is kept as drawn, then the cover is drawn over it.
-            int coverCanvas = CoverCanvasIndex();
-            ui.Draw(world, 0, coverCanvas);
-            KeepPicture(width, height, w == width && h == height ? 0 : renderScale.Step);
-            DrawInterfaceAndHandOver(coverCanvas);
+            // The frame a full-screen cover came up: the game's picture (the 3D scene and the
+            // game's own screens beneath the cover), kept by the next frame, which adds the cover.
+            ui.Draw(world, 0, CoverCanvasIndex());
+            HandOver();
+            cover.Drawn(sceneTarget.Version, w == width && h == height ? 0 : renderScale.Step);
         }
         else
         {
@@ -442,30 +442,36 @@ public sealed class WindowHost : IDisposable
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
-    /// <summary>True while a full-screen cover hides the game and the game's picture kept as it came up can still be shown.</summary>
-    private bool ShowsKeptPicture(int width, int height)
+    /// <summary>
+    /// What this frame draws while a full-screen cover may hide the game. When the picture drawn
+    /// for keeping is due, it is copied here: it is still in the window, not yet shown, and the
+    /// copy waits for the renderer where showing it would have.
+    /// </summary>
+    private CoverFrame NextCoverFrame(int width, int height)
     {
         bool covered = world.Live.ScreenCovered;
         int version = covered && !cover.Refused && sceneTarget.Ensure(width, height) ? sceneTarget.Version : -1;
-        return cover.Shows(covered, loadedThisFrame is not null, version);
-    }
-
-    /// <summary>Keeps the picture drawn into the window so far (its 3D part drawn at scale step <paramref name="step"/>) for the frames under the cover.</summary>
-    private void KeepPicture(int width, int height, int step)
-    {
-        if (!sceneTarget.Ensure(width, height))
+        var next = cover.Next(covered, loadedThisFrame is not null, version);
+        if (next != CoverFrame.KeepAndShow)
         {
-            return;
+            return next;
+        }
+
+        if (!framePending)
+        {
+            // Nothing left in the window to keep (already shown): drawn again for keeping.
+            return CoverFrame.DrawForKeeping;
         }
 
         if (!sceneTarget.KeepWindowPicture())
         {
             cover.Refuse();
             world.Log.Warning("the driver cannot copy the window's picture: the game is drawn on under full-screen ads");
-            return;
+            return CoverFrame.Draw;
         }
 
-        cover.Kept(sceneTarget.Version, step);
+        cover.Kept();
+        return next;
     }
 
     /// <summary>A frame under a full-screen cover: the kept picture, and the cover (with what lies above it) drawn over it as usual.</summary>
@@ -503,12 +509,18 @@ public sealed class WindowHost : IDisposable
         return 0;
     }
 
-    /// <summary>The interface over the picture from canvas <paramref name="firstCanvas"/> on, then the frame handed to the renderer; it is shown at the start of the next frame.</summary>
+    /// <summary>The interface over the picture from canvas <paramref name="firstCanvas"/> on, then the frame handed to the renderer.</summary>
     private void DrawInterfaceAndHandOver(int firstCanvas)
     {
         ui.Draw(world, firstCanvas, int.MaxValue);
         banner.Draw(world);
         storeNotice.Draw(world);
+        HandOver();
+    }
+
+    /// <summary>Hands the frame drawn to the renderer; it is shown at the start of the next frame.</summary>
+    private void HandOver()
+    {
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         framePending = true;
