@@ -106,10 +106,11 @@ public sealed partial class SceneTarget : IDisposable
     }
 
     /// <summary>
-    /// Copies the window once, so the renderer has its copying ready: a software renderer prepares
-    /// it on first use, which took a cover's first frame 50-85 ms.
+    /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
+    /// first use, which took a cover's first frame 50-85 ms (a whole copy here would also wait for
+    /// the scene's first frame to be drawn: some 150 ms more in a mission's first frame).
     /// </summary>
-    public bool WarmKeeping() => CopyFromWindow(Width, Height);
+    public bool WarmKeeping() => CopyFromWindow(1, 1);
 
     private bool CopyFromWindow(int width, int height)
     {
