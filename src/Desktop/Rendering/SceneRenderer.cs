@@ -424,6 +424,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     {
                         meshes.Get(mesh, ShapeDetail.Low);
                         meshes.Get(mesh, ShapeDetail.Tiny);
+                        meshes.Get(mesh, ShapeDetail.Speck);
                     }
 
                     mat = r.Material;

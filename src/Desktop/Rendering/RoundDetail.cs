@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// How finely a round built-in shape is cut for its size on screen: the cheapest cut whose
+/// outline strays from the true round by under a pixel. A software renderer sets up every
+/// triangle it is handed on the drawing thread, so the cuts a picture cannot show are not sent.
+/// What counts is the radius of the round part itself (a limb is long and thin: its length is no
+/// reason to cut it finely), measured from the shape's nearest point.
+/// </summary>
+public static class RoundDetail
+{
+    private const float MaxStrayPixels = 1f;
+
+    private static readonly ShapeDetail[] CoarsestFirst = { ShapeDetail.Speck, ShapeDetail.Tiny, ShapeDetail.Low };
+    private static readonly float[] Errors = CoarsestFirst.Select(PrimitiveGeometry.OutlineError).ToArray();
+
+    /// <param name="distance">From the eye to the shape's centre.</param>
+    /// <param name="boundingRadius">Of the placed shape, about its centre.</param>
+    /// <param name="pixelsPerUnitAtOne">Pixels a unit spans one unit in front of the eye.</param>
+    public static ShapeDetail For(PrimitiveType type, in Matrix4x4 world, float distance, float boundingRadius, float pixelsPerUnitAtOne)
+    {
+        if (!PrimitiveGeometry.HasLowDetail(type))
+        {
+            return ShapeDetail.Full;
+        }
+
+        float pixels = RoundRadius(type, world) * pixelsPerUnitAtOne / Math.Max(distance - boundingRadius, 0.01f);
+        for (int i = 0; i < Errors.Length; i++)
+        {
+            if (Errors[i] * pixels < MaxStrayPixels)
+            {
+                return CoarsestFirst[i];
+            }
+        }
+
+        return ShapeDetail.Full;
+    }
+
+    /// <summary>
+    /// The radius of the shape's round part in world units. A sphere is round every way; a
+    /// capsule round across, with its end caps stretched along its length; a cylinder's and a
+    /// cone's faceted sides are round across only. Stretched unevenly, the widest way counts.
+    /// </summary>
+    public static float RoundRadius(PrimitiveType type, in Matrix4x4 world)
+    {
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return type switch
+        {
+            PrimitiveType.Sphere or PrimitiveType.Capsule => 0.5f * MathF.Max(sx, MathF.Max(sy, sz)),
+            PrimitiveType.Cylinder or PrimitiveType.Cone => 0.5f * MathF.Max(sx, sz),
+            _ => 0f,
+        };
+    }
+}
