@@ -30,14 +30,16 @@ public static class PrimitiveGeometry
     }
 
     /// <summary>
-    /// How far the faceted outline of a round shape cut at <paramref name="detail"/> can stray
-    /// inside the true round, as a share of its radius: the sagitta of the widest step, round
-    /// the axis or from pole to pole.
+    /// How far the faces of a round shape cut at <paramref name="detail"/> can sink inside the
+    /// true round, as a share of its radius, and so how far its outline can stray: round the axis
+    /// the sagitta of one step; on a sphere or a capsule's caps, a face's middle, one step round
+    /// and one from pole to pole.
     /// </summary>
-    public static float OutlineError(ShapeDetail detail)
+    public static float OutlineError(PrimitiveType type, ShapeDetail detail)
     {
         var (segments, rings) = Cuts(detail);
-        return 1f - MathF.Cos(MathF.PI / Math.Min(segments, 2 * rings));
+        float round = MathF.Cos(MathF.PI / segments);
+        return type is PrimitiveType.Sphere or PrimitiveType.Capsule ? 1f - round * MathF.Cos(MathF.PI / (2 * rings)) : 1f - round;
     }
 
     // Multiples of four, so the outline reaches its full width on both axes; even rings, so there is an equator.

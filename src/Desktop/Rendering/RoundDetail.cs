@@ -15,7 +15,8 @@ public static class RoundDetail
     private const float MaxStrayPixels = 1f;
 
     private static readonly ShapeDetail[] CoarsestFirst = { ShapeDetail.Speck, ShapeDetail.Tiny, ShapeDetail.Low };
-    private static readonly float[] Errors = CoarsestFirst.Select(PrimitiveGeometry.OutlineError).ToArray();
+    private static readonly float[] BallErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Sphere, d)).ToArray();
+    private static readonly float[] DrumErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Cylinder, d)).ToArray();
 
     /// <param name="distance">From the eye to the shape's centre.</param>
     /// <param name="boundingRadius">Of the placed shape, about its centre.</param>
@@ -28,9 +29,10 @@ public static class RoundDetail
         }
 
         float pixels = RoundRadius(type, world) * pixelsPerUnitAtOne / Math.Max(distance - boundingRadius, 0.01f);
-        for (int i = 0; i < Errors.Length; i++)
+        var errors = type is PrimitiveType.Sphere or PrimitiveType.Capsule ? BallErrors : DrumErrors;
+        for (int i = 0; i < errors.Length; i++)
         {
-            if (Errors[i] * pixels < MaxStrayPixels)
+            if (errors[i] * pixels < MaxStrayPixels)
             {
                 return CoarsestFirst[i];
             }
