@@ -50,6 +50,9 @@ public sealed class FrameStats
     /// <summary>Notes how long after its load began a scene's first frame reached the screen.</summary>
     public void AddLoad(string scene, double ms) => loads.Add((scene, ms));
 
+    /// <summary>Seconds into the run at which the next frame added starts (by the frames' own times).</summary>
+    public double ClockSeconds => clock / 1000.0;
+
     /// <summary>Average time a frame spent waiting on the renderer.</summary>
     public double AverageWait => waits.Count == 0 ? 0 : waits.Average();
 

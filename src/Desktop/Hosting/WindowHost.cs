@@ -296,6 +296,10 @@ public sealed class WindowHost : IDisposable
             {
                 Console.WriteLine(floor.Report());
                 Console.WriteLine(profile?.Report());
+                if (stats.SlowestStretches(5, 1) is [var slowest] && stats.StretchReport() is not null && profile?.StretchReport(slowest.From, slowest.From + 5) is { } phases)
+                {
+                    Console.WriteLine(phases);
+                }
             }
 
             if (renderScale.Report() is { } scales)
@@ -416,6 +420,7 @@ public sealed class WindowHost : IDisposable
         double floorMs = Stopwatch.GetElapsedTime(a).TotalMilliseconds;
         if (profile is not null)
         {
+            profile.NextAt = stats?.ClockSeconds ?? 0;
             scene.RenderProfiled(profile);
         }
 

@@ -34,13 +34,14 @@ public sealed partial class DrawProfile : IDisposable
         "clear", "opaque batch", "textured batches", "single shapes", "sky", "contact shadows", "see-through", "additive", "particles",
     };
 
-    private readonly double[] ms = new double[Names.Length];
-    private readonly long[] samples = new long[Names.Length];
+    // Each measured frame's phases, with where in the run it fell, so the report can also say
+    // where the time went in the slowest stretch (a blast, a screen full of smoke) and not only
+    // on average.
+    private readonly List<Measured> measured = new();
     private readonly uint query;
     private readonly bool queries;
     private int current = -1;
     private long started;
-    private int frames;
     private long pixelsPerFrame;
 
     public DrawProfile()
@@ -58,10 +59,13 @@ public sealed partial class DrawProfile : IDisposable
         }
     }
 
+    /// <summary>Seconds into the run of the next measured frame (set by the host before it draws it).</summary>
+    public double NextAt { get; set; }
+
     /// <summary>Starts a measured frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void BeginFrame(int width, int height)
     {
-        frames++;
+        measured.Add(new Measured(NextAt));
         pixelsPerFrame = (long)width * height;
     }
 
@@ -93,12 +97,13 @@ public sealed partial class DrawProfile : IDisposable
         }
 
         GraphicsDriver.Finish();
-        ms[current] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var frame = measured[^1];
+        frame.Ms[current] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (queries)
         {
             uint passed = 0;
             GlGetQueryObjectuiv(query, QueryResult, ref passed);
-            samples[current] += passed;
+            frame.Samples[current] += passed;
         }
 
         current = -1;
@@ -107,20 +112,35 @@ public sealed partial class DrawProfile : IDisposable
     /// <summary>One line per phase: time and pixels written a frame, the pixels as screens' worth.</summary>
     public string Report()
     {
-        if (frames == 0)
+        if (measured.Count == 0)
         {
             return "draw phases: no frame measured";
         }
 
+        return $"draw phases ({measured.Count} frames, each phase waited for): " + Phases(measured);
+    }
+
+    /// <summary>The same for the measured frames that fell between <paramref name="from"/> and <paramref name="to"/> seconds into the run.</summary>
+    public string? StretchReport(double from, double to)
+    {
+        var inside = measured.Where(f => f.At >= from && f.At < to).ToList();
+        return inside.Count == 0
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"draw phases in the slowest stretch ({from:0}-{to:0} s, {inside.Count} frames): ") + Phases(inside);
+    }
+
+    private string Phases(List<Measured> frames)
+    {
         var parts = new List<string>();
         for (int i = 0; i < Names.Length; i++)
         {
-            double perFrame = samples[i] / (double)frames;
+            double ms = frames.Sum(f => f.Ms[i]) / frames.Count;
+            double perFrame = frames.Sum(f => (double)f.Samples[i]) / frames.Count;
             string px = queries && pixelsPerFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $", {perFrame / pixelsPerFrame:F2} screens of pixels") : string.Empty;
-            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Names[i]} {ms[i] / frames:F2} ms{px}"));
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Names[i]} {ms:F2} ms{px}"));
         }
 
-        return $"draw phases ({frames} frames, each phase waited for): " + string.Join("; ", parts);
+        return string.Join("; ", parts);
     }
 
     public void Dispose()
@@ -146,4 +166,13 @@ public sealed partial class DrawProfile : IDisposable
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
     private static partial void GlGetQueryObjectuiv(uint id, uint name, ref uint value);
+
+    private sealed class Measured(double at)
+    {
+        public double At { get; } = at;
+
+        public double[] Ms { get; } = new double[Names.Length];
+
+        public long[] Samples { get; } = new long[Names.Length];
+    }
 }
