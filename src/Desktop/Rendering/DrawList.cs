@@ -175,6 +175,7 @@ public sealed class DrawList
             else
             {
                 item.Radius = radius;
+                item.AtEdge = !frustum.Contains(GlSpace.Point(world.Translation), radius);
                 if (r.HostData is not PlacedShape placed)
                 {
                     placed = new PlacedShape();
