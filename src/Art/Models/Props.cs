@@ -15,9 +15,10 @@ public static class Props
 {
     /// <summary>
     /// A prop of a level file's kind standing at <paramref name="position"/>; <paramref name="size"/>
-    /// (width, height, depth) overrides its usual size. Unknown kinds are an error line and give null.
+    /// (width, height, depth) overrides its usual size; a hill takes the colour of the level's
+    /// <paramref name="terrain"/>. Unknown kinds are an error line and give null.
     /// </summary>
-    public static GameObject? Create(GameObject? parent, string kind, Vector3 position, float yawDegrees, Vector3? size = null, bool night = false, int seed = 0)
+    public static GameObject? Create(GameObject? parent, string kind, Vector3 position, float yawDegrees, Vector3? size = null, bool night = false, int seed = 0, string terrain = "grass")
     {
         switch (kind)
         {
@@ -37,7 +38,7 @@ public static class Props
             case "palm": return Nature.Palm(parent, kind, position, size?.Y ?? 6f, seed);
             case "bush": return Nature.Bush(parent, kind, position, size?.X ?? 1.6f, seed);
             case "rock": return Nature.Rock(parent, kind, position, size, seed);
-            case "hill": return Nature.Hill(parent, kind, position, size);
+            case "hill": return Nature.Hill(parent, kind, position, size, terrain, seed);
             case "lamp": return LampPost(parent, kind, position, yawDegrees, night, size?.Y ?? 4.5f);
             case "parked_jeep": return Vehicles.Jeep(parent, kind, position, yawDegrees);
             case "parked_truck": return Vehicles.AmmoTruck(parent, kind, position, yawDegrees);

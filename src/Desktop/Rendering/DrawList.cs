@@ -124,7 +124,12 @@ public sealed class DrawList
         var world = r.Transform.LocalToWorld;
         var mat = r.Material;
         bool casts = r.CastShadows && (mat is null || mat.Shader.Lit);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // Squared axis lengths: one square root here, and the shadows reuse them.
+        var axes = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        float scale = MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)));
         float radius = gpu.BoundingRadius * scale;
         float distance = Vector3.Distance(world.Translation, eye);
         if (r.Mesh.Coarse is { } coarse && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
@@ -142,7 +147,7 @@ public sealed class DrawList
             // Out of view, but its shadow may still fall into view.
             if (casts && mat is not null && !mat.Shader.Additive && mat.Color.A >= 0.995f)
             {
-                shadows.Consider(r.Mesh, gpu, world, casts);
+                shadows.Consider(r.Mesh, gpu, world, axes, casts);
             }
 
             return;
@@ -186,7 +191,7 @@ public sealed class DrawList
                 Batched.Add(item);
             }
 
-            shadows.Consider(r.Mesh, gpu, world, casts);
+            shadows.Consider(r.Mesh, gpu, world, axes, casts);
         }
     }
 
