@@ -32,13 +32,18 @@ public class RoundDetailTests
         var world = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromYawPitchRoll(0.4f, 0.3f, 0.2f) * Matrix4x4.CreateTranslation(3f, 1f, 7f);
         float bounding = MathF.Max(sx, MathF.Max(sy, sz)) * (type == PrimitiveType.Sphere || type == PrimitiveType.Cube ? 0.87f : 1.12f);
 
-        var detail = RoundDetail.For(type, world, distance, bounding, PixelsPerUnitAtOne);
+        var axes = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+
+        var detail = RoundDetail.For(type, axes, distance, bounding, PixelsPerUnitAtOne);
 
         Assert.Equal(expected, detail);
         if (type != PrimitiveType.Cube)
         {
             // Whatever it chose strays under a pixel from its nearest point; the next cheaper cut would not have.
-            float pixels = RoundDetail.RoundRadius(type, world) * PixelsPerUnitAtOne / (distance - bounding);
+            float pixels = RoundDetail.RoundRadius(type, axes) * PixelsPerUnitAtOne / (distance - bounding);
             Assert.True(PrimitiveGeometry.OutlineError(type, detail) * pixels < 1f, $"{detail} strays {PrimitiveGeometry.OutlineError(type, detail) * pixels:F2} px");
             if (detail != ShapeDetail.Speck)
             {

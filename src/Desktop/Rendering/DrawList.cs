@@ -137,7 +137,7 @@ public sealed class DrawList
             // A made shape a few pixels across: its plain stand-in looks the same there.
             gpu = meshes.Get(coarse) ?? gpu;
         }
-        else if (r.Mesh.Primitive is { } primitive && RoundDetail.For(primitive, world, distance, radius, pixelsPerUnitAtOne) is var detail && detail != ShapeDetail.Full)
+        else if (r.Mesh.Primitive is { } primitive && RoundDetail.For(primitive, axes, distance, radius, pixelsPerUnitAtOne) is var detail && detail != ShapeDetail.Full)
         {
             gpu = meshes.Get(r.Mesh, detail)!;
         }

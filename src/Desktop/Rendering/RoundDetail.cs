@@ -18,17 +18,18 @@ public static class RoundDetail
     private static readonly float[] BallErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Sphere, d)).ToArray();
     private static readonly float[] DrumErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Cylinder, d)).ToArray();
 
+    /// <param name="squaredAxes">The squared lengths of the placement's three axes (its scale each way).</param>
     /// <param name="distance">From the eye to the shape's centre.</param>
     /// <param name="boundingRadius">Of the placed shape, about its centre.</param>
     /// <param name="pixelsPerUnitAtOne">Pixels a unit spans one unit in front of the eye.</param>
-    public static ShapeDetail For(PrimitiveType type, in Matrix4x4 world, float distance, float boundingRadius, float pixelsPerUnitAtOne)
+    public static ShapeDetail For(PrimitiveType type, Vector3 squaredAxes, float distance, float boundingRadius, float pixelsPerUnitAtOne)
     {
         if (!PrimitiveGeometry.HasLowDetail(type))
         {
             return ShapeDetail.Full;
         }
 
-        float pixels = RoundRadius(type, world) * pixelsPerUnitAtOne / Math.Max(distance - boundingRadius, 0.01f);
+        float pixels = RoundRadius(type, squaredAxes) * pixelsPerUnitAtOne / Math.Max(distance - boundingRadius, 0.01f);
         var errors = type is PrimitiveType.Sphere or PrimitiveType.Capsule ? BallErrors : DrumErrors;
         for (int i = 0; i < errors.Length; i++)
         {
@@ -46,16 +47,10 @@ public static class RoundDetail
     /// capsule round across, with its end caps stretched along its length; a cylinder's and a
     /// cone's faceted sides are round across only. Stretched unevenly, the widest way counts.
     /// </summary>
-    public static float RoundRadius(PrimitiveType type, in Matrix4x4 world)
+    public static float RoundRadius(PrimitiveType type, Vector3 squaredAxes) => type switch
     {
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        return type switch
-        {
-            PrimitiveType.Sphere or PrimitiveType.Capsule => 0.5f * MathF.Max(sx, MathF.Max(sy, sz)),
-            PrimitiveType.Cylinder or PrimitiveType.Cone => 0.5f * MathF.Max(sx, sz),
-            _ => 0f,
-        };
-    }
+        PrimitiveType.Sphere or PrimitiveType.Capsule => 0.5f * MathF.Sqrt(MathF.Max(squaredAxes.X, MathF.Max(squaredAxes.Y, squaredAxes.Z))),
+        PrimitiveType.Cylinder or PrimitiveType.Cone => 0.5f * MathF.Sqrt(MathF.Max(squaredAxes.X, squaredAxes.Z)),
+        _ => 0f,
+    };
 }
