@@ -66,6 +66,7 @@ public sealed class DrawList
     {
         this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         sight = sightLine;
+        lastFigure = null;
         ShapeCount = 0;
         Batched.Clear();
         Opaque.Clear();
@@ -155,7 +156,7 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (sight.Active && (mat is null || !mat.Shader.Additive) && sight.Blocks(gpu, world, radius, r.Transform))
+        if (sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)))
         {
             // Between the lens and the view's subject: see-through, so the soldier stays in sight.
             item.Fade = SightLine.FadedOpacity;
@@ -193,6 +194,21 @@ public sealed class DrawList
 
             shadows.Consider(r.Mesh, gpu, world, axes, casts);
         }
+    }
+
+    // A figure's parts come one after another in scene order: his answer is worked out once.
+    private Engine.Core.Transform? lastFigure;
+    private bool lastFigureBlocks;
+
+    private bool FigureBlocks(Engine.Core.Transform man)
+    {
+        if (!ReferenceEquals(man, lastFigure))
+        {
+            lastFigure = man;
+            lastFigureBlocks = sight.BlocksFigure(man);
+        }
+
+        return lastFigureBlocks;
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
