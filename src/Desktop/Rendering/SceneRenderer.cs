@@ -365,8 +365,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             profile?.Mark(DrawProfile.Phase.Particles);
-            material.Shader = texturedShader;
-            particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
+            float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))
+                * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, frame.Width / (float)Math.Max(1, frame.Height), frame.Near, frame.Far);
+            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;
