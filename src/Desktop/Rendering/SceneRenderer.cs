@@ -346,8 +346,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             profile?.Mark(DrawProfile.Phase.SeeThrough);
+            int faded = 0;
             foreach (var item in list.Blended)
             {
+                if (item.Fade > 0f)
+                {
+                    faded++;
+                    continue;
+                }
+
                 DrawOne(item);
             }
 
@@ -371,6 +378,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
             particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
             Rlgl.DrawRenderBatchActive();
+            if (faded > 0)
+            {
+                profile?.Mark(DrawProfile.Phase.SeeThrough);
+                DrawFaded(builds, sunDir, sunRgb, render);
+            }
+
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;
         }
@@ -510,6 +523,65 @@ public sealed unsafe class SceneRenderer : IDisposable
         return tb.Batch;
     }
 
+    /// <summary>
+    /// The shapes faded because they stand between the lens and the view's subject, last of all
+    /// (they are the nearest), depth first: only their front surface then blends over the
+    /// picture, once, instead of every face and part behind it as well, and with the build
+    /// without local lights where none reaches the shape.
+    /// </summary>
+    private void DrawFaded(int builds, Vector3 sunDir, Vector3 sunRgb, RenderSettings render)
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
+        material.Maps[0].Texture = whiteTexture;
+        foreach (var item in list.Blended)
+        {
+            if (item.Fade > 0f)
+            {
+                DrawShape(item);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
+        bool split = builds > 0 && frame.LocalCount > 0 && !drawingFloor && shader.IsValid;
+        for (int pass = 0; pass < (split ? 2 : 1); pass++)
+        {
+            // With local lights in the frame: first the shapes none of them reaches, with the
+            // build that has none, then the rest.
+            bool sunOnly = split && pass == 0;
+            if (split)
+            {
+                shader.Use(sunOnly ? 0 : builds);
+                if (sunOnly)
+                {
+                    shader.SetFrame(frame.EyeGl, sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+                }
+
+                (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
+            }
+
+            foreach (var item in list.Blended)
+            {
+                if (item.Fade > 0f && (!split || ReachedByNone(item) == sunOnly))
+                {
+                    DrawOne(item);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether no local light of the frame can reach the shape.</summary>
+    private bool ReachedByNone(in DrawItem item)
+    {
+        var w = item.World;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        var span = LightCulling.Reaching(GlSpace.Point(w.Translation), item.Mesh.BoundingRadius * scale, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+        return !span.IsAll && span.First >= span.End;
+    }
+
     private void DrawOne(in DrawItem item)
     {
         var mat = item.Material;
@@ -524,6 +596,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         material.Shader = textured ? texturedShader : plainShader;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
+        DrawShape(item);
+    }
+
+    /// <summary>The shape's mesh with the material as it is set, its faces culled the right way round.</summary>
+    private void DrawShape(in DrawItem item)
+    {
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)
         {
