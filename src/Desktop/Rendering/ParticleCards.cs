@@ -19,6 +19,9 @@ public sealed unsafe class ParticleCards : IDisposable
     /// <summary>Cards added since <see cref="Begin"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Whether any card added since <see cref="Begin"/> blends over what is behind it (rather than only adding light).</summary>
+    public bool Blends { get; private set; }
+
     /// <summary>Triangles the last <see cref="Draw"/> sent.</summary>
     public int Triangles { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed unsafe class ParticleCards : IDisposable
 
         current = 0;
         Count = 0;
+        Blends = false;
     }
 
     /// <summary>
@@ -58,6 +62,7 @@ public sealed unsafe class ParticleCards : IDisposable
         tan[0] = tan[1] = tan[2] = tan[3] = new Vector4(glow, blends ? 1f : 0f);
         chunk.Cards++;
         Count++;
+        Blends |= blends;
         if (chunk.Cards == CardsPerChunk)
         {
             current++;

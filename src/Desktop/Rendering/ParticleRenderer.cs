@@ -33,9 +33,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private const float FinePixels = 24f;
 
     // The half-size picture is used once the big cards would cover this many screens of
-    // pixels, and left once they cover fewer than the second (so it does not flicker in and out).
-    private const float HalfSizeFrom = 0.75f;
-    private const float HalfSizeUntil = 0.45f;
+    // pixels, and left once they cover fewer than the second (so it does not flicker in and
+    // out). Copying the depth and laying the picture over cost about a screen of pixels
+    // between them, so below that drawing the cards straight in is cheaper.
+    private const float HalfSizeFrom = 2f;
+    private const float HalfSizeUntil = 1.4f;
 
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
     private readonly List<Group> groups = new();
@@ -52,6 +54,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
     }
 
     public int Count => systems.Count;
+
+    /// <summary>Whether the big cards of a heavy frame may go into the half-size picture; off, every card is drawn at full resolution.</summary>
+    public bool AllowHalfSize { get; set; } = true;
 
     /// <summary>Cards drawn in the last frame.</summary>
     public int LastCards { get; private set; }
@@ -124,7 +129,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         cardShader.SetSoftGround(SoftGroundHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        bool half = halfSizeOn && (halfSize ??= new HalfSizeEffects()).Begin();
+        bool half = halfSizeOn && AllowHalfSize && (halfSize ??= new HalfSizeEffects()).Begin();
         HalfSizeEffects.BeginCardBlending(half);
         DrawGroups(material, fine: false);
         if (half)
@@ -141,16 +146,23 @@ public sealed unsafe class ParticleRenderer : IDisposable
         material.Maps[0].Texture = white;
     }
 
+    /// <summary>
+    /// The cards of each picture; pictures with cards that blend over (smoke) before those that
+    /// only add light (flames), so the flames glow through the smoke rather than under it.
+    /// </summary>
     private void DrawGroups(Raylib_cs.Material material, bool fine)
     {
-        foreach (var g in groups)
+        for (int pass = 0; pass < 2; pass++)
         {
-            var cards = fine ? g.Fine : g.Coarse;
-            if (cards.Count > 0)
+            foreach (var g in groups)
             {
-                material.Maps[0].Texture = g.Texture;
-                cards.Draw(material);
-                LastCards += cards.Count;
+                var cards = fine ? g.Fine : g.Coarse;
+                if (cards.Count > 0 && cards.Blends == (pass == 0))
+                {
+                    material.Maps[0].Texture = g.Texture;
+                    cards.Draw(material);
+                    LastCards += cards.Count;
+                }
             }
         }
     }

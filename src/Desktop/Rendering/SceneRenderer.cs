@@ -62,6 +62,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool ShaderIsValid => shader.IsValid;
 
+    /// <summary>Whether the effect cards of a heavy frame may be drawn into a half-size picture (on by default).</summary>
+    public bool EffectsAtHalfSize
+    {
+        get => particles.AllowHalfSize;
+        set => particles.AllowHalfSize = value;
+    }
+
     /// <summary>Shapes drawn in the last frame.</summary>
     public int LastShapeCount => list.ShapeCount;
 
