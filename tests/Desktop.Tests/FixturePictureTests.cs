@@ -65,15 +65,25 @@ public class FixturePictureTests
         }
     }
 
-    [SkippableFact]
-    public void Effect_cards_drawn_at_half_size_look_like_the_same_cards_at_full_resolution()
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(LowestQuality)]
+    public void Effect_cards_drawn_at_half_size_look_like_the_same_cards_at_full_resolution(int pictureQuality)
     {
         // The fixture's smoke and fire fill the view several layers deep, so the half-size picture
         // is used: laid over the scene it must give the picture the full-resolution cards give
         // (behind the crate where the crate is nearer, blended over and added as they are),
         // give or take the cards' soft edges against the shapes.
+        // The smaller picture of a slow machine is drawn into a picture of our own, with a depth
+        // buffer of another kind than the window's.
         GameProcess.RequireWindow();
         using var tmp = new TempFolder();
+        if (pictureQuality > 0)
+        {
+            using var store = SettingsStore.Open(tmp.File("settings.db"), new DebugLog());
+            store.SetInt("Setting_PictureQuality", pictureQuality);
+        }
+
         Picture Shot(string name, params string[] extra)
         {
             string shot = tmp.File(name + ".png");

@@ -59,10 +59,10 @@ public static class EffectTextures
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float a = MathF.Atan2(dy, dx);
                 // A ragged rim: a few waves round the circle, none repeating the others.
-                float rim = 0.74f + 0.09f * MathF.Sin(5f * a + 1.3f) + 0.06f * MathF.Sin(11f * a + 0.4f) + 0.04f * MathF.Sin(23f * a + 2.1f);
-                float alpha = 0.94f * (1f - SmoothStep(rim - 0.32f, rim, r));
+                float rim = 0.76f + 0.08f * MathF.Sin(5f * a + 1.3f) + 0.05f * MathF.Sin(9f * a + 0.4f) + 0.02f * MathF.Sin(17f * a + 2.1f);
+                float alpha = 0.92f * (1f - SmoothStep(rim - 0.42f, rim, r));
                 // Soot black in the middle, burnt brown out to the rim, with a grain of ash.
-                float grain = 0.5f + 0.5f * MathF.Sin(x * 1.7f + y * 2.3f) * MathF.Sin(x * 0.9f - y * 1.3f);
+                float grain = 0.5f + 0.5f * MathF.Sin(x * 0.37f + y * 0.53f) * MathF.Sin(x * 0.29f - y * 0.41f);
                 float k = Math.Clamp(r / rim, 0f, 1f);
                 var color = new Color(0.05f + 0.09f * k + 0.03f * grain, 0.045f + 0.06f * k + 0.025f * grain, 0.04f + 0.035f * k + 0.02f * grain, alpha);
                 tex.SetPixel(x, y, color);

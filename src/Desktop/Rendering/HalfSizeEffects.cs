@@ -25,6 +25,8 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
     private const int GlDepth = 0x1801;
     private const int GlStencil = 0x1802;
     private const int GlAttachmentObjectType = 0x8CD0;
+    private const int GlAttachmentObjectName = 0x8CD1;
+    private const int GlRenderbufferInternalFormat = 0x8D44;
     private const int GlAttachmentDepthSize = 0x8216;
     private const int GlAttachmentStencilSize = 0x8217;
     private const int GlTexture2D = 0x0DE1;
@@ -53,13 +55,10 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
     private Raylib_cs.Material compositeMaterial;
     private readonly bool valid;
 
-    // The target, made for the size and depth format of the picture it serves.
-    private uint framebuffer;
-    private uint depth;
-    private uint color;
-    private int width;
-    private int height;
-    private int depthFormat;
+    // One target per kind of picture served (the window and a picture of our own have depth
+    // buffers of different kinds; a frame that draws into both must not remake them each time).
+    private readonly List<Target> targets = new();
+    private Target? active;
     private bool failed;
 
     // What is restored when the cards are done.
@@ -118,25 +117,31 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
         }
 
         int w = (vw + 1) / 2, h = (vh + 1) / 2;
-        if (framebuffer == 0 || w != width || h != height || format != depthFormat)
+        var target = targets.Find(t => t.DepthFormat == format);
+        if (target is null || target.Width != w || target.Height != h)
         {
-            Release();
-            if (!Make(w, h, format))
+            target?.Release();
+            targets.Remove(target!);
+            target = Target.Make(w, h, format);
+            GlBindFramebuffer(GlFramebuffer, sourceFramebuffer);
+            if (target is null)
             {
-                Release();
                 failed = true;
                 return false;
             }
+
+            targets.Add(target);
         }
 
+        active = target;
         while (GlGetError() != 0)
         {
             // Errors left by earlier calls are not ours to report.
         }
 
         GlBindFramebuffer(GlReadFramebuffer, sourceFramebuffer);
-        GlBindFramebuffer(GlDrawFramebuffer, framebuffer);
-        GlBlitFramebuffer(vx, vy, vx + vw, vy + vh, 0, 0, width, height, GlDepthBufferBit, GlNearest);
+        GlBindFramebuffer(GlDrawFramebuffer, target.Framebuffer);
+        GlBlitFramebuffer(vx, vy, vx + vw, vy + vh, 0, 0, target.Width, target.Height, GlDepthBufferBit, GlNearest);
         if (GlGetError() != 0)
         {
             // The driver would not copy this depth: draw the cards the ordinary way from now on.
@@ -145,8 +150,8 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
             return false;
         }
 
-        GlBindFramebuffer(GlFramebuffer, framebuffer);
-        Rlgl.Viewport(0, 0, width, height);
+        GlBindFramebuffer(GlFramebuffer, target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
         // Nothing drawn yet, and everything behind still shows through.
         GlClearColor(0f, 0f, 0f, 1f);
         GlClear(GlColorBufferBit);
@@ -170,7 +175,7 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
         Rlgl.DrawRenderBatchActive();
         GlBindFramebuffer(GlFramebuffer, sourceFramebuffer);
         Rlgl.Viewport(vx, vy, vw, vh);
-        if (drawn.IsEmpty)
+        if (drawn.IsEmpty || active is not { } target)
         {
             return;
         }
@@ -193,7 +198,7 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
             GlScissor(vx + x0, vy + y0, x1 - x0, y1 - y0);
         }
 
-        compositeMaterial.Maps[0].Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        compositeMaterial.Maps[0].Texture = new Texture2D { Id = target.Color, Width = target.Width, Height = target.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         compositeMaterial.Maps[0].Color = Raylib_cs.Color.White;
         // Scene * what shows through + the cards' light; the scene's alpha left as it is.
         Rlgl.SetBlendFactorsSeparate(One, SrcAlpha, Zero, One, FuncAdd, FuncAdd);
@@ -223,6 +228,23 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
             return GlNone;
         }
 
+        if (fb != 0 && type == GlRenderbuffer)
+        {
+            // A picture of our own: its depth buffer's very format. A copy between formats that
+            // differ (even one left to the driver and a sized one of the same bits) copies nothing
+            // on some drivers, without an error.
+            int name = 0, internalFormat = 0;
+            GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, depthAttachment, GlAttachmentObjectName, &name);
+            GlBindRenderbuffer(GlRenderbuffer, (uint)name);
+            GlGetRenderbufferParameteriv(GlRenderbuffer, GlRenderbufferInternalFormat, &internalFormat);
+            while (GlGetError() != 0)
+            {
+                // Unknown reads as none.
+            }
+
+            return internalFormat;
+        }
+
         GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, depthAttachment, GlAttachmentDepthSize, &depthBits);
         GlGetFramebufferAttachmentParameteriv(GlReadFramebuffer, stencilAttachment, GlAttachmentStencilSize, &stencilBits);
         while (GlGetError() != 0)
@@ -241,66 +263,14 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
         };
     }
 
-    private bool Make(int w, int h, int format)
-    {
-        width = w;
-        height = h;
-        depthFormat = format;
-        color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (color == 0)
-        {
-            return false;
-        }
-
-        // Stretched over the screen bilinearly (premultiplied light blends correctly that way)
-        // and clamped at its edges, so the screen's borders do not pick up the opposite side.
-        Rlgl.TextureParameters(color, 0x2801, 0x2601); // min filter: linear
-        Rlgl.TextureParameters(color, 0x2800, 0x2601); // mag filter: linear
-        Rlgl.TextureParameters(color, 0x2802, 0x812F); // wrap s: clamp to edge
-        Rlgl.TextureParameters(color, 0x2803, 0x812F); // wrap t: clamp to edge
-        uint id = 0;
-        GlGenFramebuffers(1, &id);
-        framebuffer = id;
-        uint rb = 0;
-        GlGenRenderbuffers(1, &rb);
-        depth = rb;
-        GlBindRenderbuffer(GlRenderbuffer, depth);
-        GlRenderbufferStorage(GlRenderbuffer, format, w, h);
-        GlBindFramebuffer(GlFramebuffer, framebuffer);
-        GlFramebufferTexture2D(GlFramebuffer, GlColorAttachment0, GlTexture2D, color, 0);
-        bool stencil = format is GlDepth24Stencil8 or GlDepth32FStencil8;
-        GlFramebufferRenderbuffer(GlFramebuffer, stencil ? GlDepthStencilAttachment : GlDepthAttachment, GlRenderbuffer, depth);
-        bool complete = GlCheckFramebufferStatus(GlFramebuffer) == GlFramebufferComplete;
-        GlBindFramebuffer(GlFramebuffer, sourceFramebuffer);
-        return complete;
-    }
-
-    private void Release()
-    {
-        if (framebuffer != 0)
-        {
-            uint id = framebuffer;
-            GlDeleteFramebuffers(1, &id);
-            framebuffer = 0;
-        }
-
-        if (depth != 0)
-        {
-            uint id = depth;
-            GlDeleteRenderbuffers(1, &id);
-            depth = 0;
-        }
-
-        if (color != 0)
-        {
-            Rlgl.UnloadTexture(color);
-            color = 0;
-        }
-    }
-
     public void Dispose()
     {
-        Release();
+        foreach (var t in targets)
+        {
+            t.Release();
+        }
+
+        targets.Clear();
         compositeMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         compositeMaterial.Maps[0].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.UnloadMaterial(compositeMaterial);
@@ -308,6 +278,82 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
         if (valid)
         {
             Raylib.UnloadShader(composite);
+        }
+    }
+
+    /// <summary>A half-size picture: its colour, a depth buffer of the kind it copies, and their framebuffer.</summary>
+    private sealed class Target
+    {
+        public uint Framebuffer { get; private set; }
+
+        public uint Depth { get; private set; }
+
+        public uint Color { get; private set; }
+
+        public int Width { get; private init; }
+
+        public int Height { get; private init; }
+
+        public int DepthFormat { get; private init; }
+
+        /// <summary>A new target (left bound), or null when the driver will not make it complete.</summary>
+        public static Target? Make(int w, int h, int format)
+        {
+            var t = new Target { Width = w, Height = h, DepthFormat = format };
+            t.Color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (t.Color == 0)
+            {
+                return null;
+            }
+
+            // Stretched over the screen bilinearly (premultiplied light blends correctly that way)
+            // and clamped at its edges, so the screen's borders do not pick up the opposite side.
+            Rlgl.TextureParameters(t.Color, 0x2801, 0x2601); // min filter: linear
+            Rlgl.TextureParameters(t.Color, 0x2800, 0x2601); // mag filter: linear
+            Rlgl.TextureParameters(t.Color, 0x2802, 0x812F); // wrap s: clamp to edge
+            Rlgl.TextureParameters(t.Color, 0x2803, 0x812F); // wrap t: clamp to edge
+            uint id = 0;
+            GlGenFramebuffers(1, &id);
+            t.Framebuffer = id;
+            uint rb = 0;
+            GlGenRenderbuffers(1, &rb);
+            t.Depth = rb;
+            GlBindRenderbuffer(GlRenderbuffer, rb);
+            GlRenderbufferStorage(GlRenderbuffer, format, w, h);
+            GlBindFramebuffer(GlFramebuffer, id);
+            GlFramebufferTexture2D(GlFramebuffer, GlColorAttachment0, GlTexture2D, t.Color, 0);
+            bool stencil = format is GlDepth24Stencil8 or GlDepth32FStencil8;
+            GlFramebufferRenderbuffer(GlFramebuffer, stencil ? GlDepthStencilAttachment : GlDepthAttachment, GlRenderbuffer, rb);
+            if (GlCheckFramebufferStatus(GlFramebuffer) != GlFramebufferComplete)
+            {
+                t.Release();
+                return null;
+            }
+
+            return t;
+        }
+
+        public void Release()
+        {
+            if (Framebuffer != 0)
+            {
+                uint id = Framebuffer;
+                GlDeleteFramebuffers(1, &id);
+                Framebuffer = 0;
+            }
+
+            if (Depth != 0)
+            {
+                uint id = Depth;
+                GlDeleteRenderbuffers(1, &id);
+                Depth = 0;
+            }
+
+            if (Color != 0)
+            {
+                Rlgl.UnloadTexture(Color);
+                Color = 0;
+            }
         }
     }
 
@@ -334,6 +380,9 @@ public sealed unsafe partial class HalfSizeEffects : IDisposable
 
     [LibraryImport("libGL.so.1", EntryPoint = "glBindRenderbuffer")]
     private static partial void GlBindRenderbuffer(int target, uint renderbuffer);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetRenderbufferParameteriv")]
+    private static partial void GlGetRenderbufferParameteriv(int target, int name, int* value);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glRenderbufferStorage")]
     private static partial void GlRenderbufferStorage(int target, int format, int width, int height);
