@@ -34,10 +34,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     // The half-size picture is used once the big cards would cover this many screens of
     // pixels, and left once they cover fewer than the second (so it does not flicker in and
-    // out). Copying the depth and laying the picture over cost about a screen of pixels
-    // between them, so below that drawing the cards straight in is cheaper.
-    private const float HalfSizeFrom = 2f;
-    private const float HalfSizeUntil = 1.4f;
+    // out). Copying the depth and laying the picture over cost about as much as a screen and a
+    // half of plain cards (measured on a software renderer), so below that drawing the cards
+    // straight in is cheaper.
+    private const float HalfSizeFrom = 3f;
+    private const float HalfSizeUntil = 2.2f;
 
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
     private readonly List<Group> groups = new();
@@ -92,7 +93,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
 
         cardShader ??= new ParticleShader();
-        var program = floorShader ?? (cardShader.IsValid ? cardShader.Shader : material.Shader);
+        var fallback = material.Shader;
+        bool own = floorShader is null && cardShader.IsValid;
         systems.Sort(FarFirst);
 
         // First how big the effects are on screen: whether this frame wants the half-size picture.
@@ -119,19 +121,18 @@ public sealed unsafe class ParticleRenderer : IDisposable
         {
             var ps = systems[s].System;
             var (largest, _) = Measure(ps, view);
-            var group = GroupFor(ps.Material?.MainTexture is { } tex ? textures.Get(tex) : soft ??= SoftTexture.Radial(0.2f));
+            var group = ps.Material?.MainTexture is { } tex ? GroupFor(textures.Get(tex), round: false) : GroupFor(soft ??= SoftTexture.Radial(0.2f), round: true);
             bool fine = halfSizeOn && largest < FinePixels;
             Fill(ps, view, light, fine ? group.Fine : group.Coarse, ref bounds, measure: halfSizeOn && !fine);
         }
 
-        material.Shader = program;
         material.Maps[0].Color = Raylib_cs.Color.White;
         cardShader.SetSoftGround(SoftGroundHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         bool half = halfSizeOn && AllowHalfSize && (halfSize ??= new HalfSizeEffects()).Begin();
         HalfSizeEffects.BeginCardBlending(half);
-        DrawGroups(material, fine: false);
+        DrawGroups(material, fine: false, own ? null : floorShader ?? fallback);
         if (half)
         {
             Raylib.EndBlendMode();
@@ -139,7 +140,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             HalfSizeEffects.BeginCardBlending(false);
         }
 
-        DrawGroups(material, fine: true);
+        DrawGroups(material, fine: true, own ? null : floorShader ?? fallback);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         LastHalfSize = half;
@@ -150,7 +151,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// The cards of each picture; pictures with cards that blend over (smoke) before those that
     /// only add light (flames), so the flames glow through the smoke rather than under it.
     /// </summary>
-    private void DrawGroups(Raylib_cs.Material material, bool fine)
+    /// <param name="program">The program for every card (the floor's); null for the cards' own builds.</param>
+    private void DrawGroups(Raylib_cs.Material material, bool fine, Raylib_cs.Shader? program)
     {
         for (int pass = 0; pass < 2; pass++)
         {
@@ -160,6 +162,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
                 if (cards.Count > 0 && cards.Blends == (pass == 0))
                 {
                     material.Maps[0].Texture = g.Texture;
+                    material.Shader = program ?? (g.Round ? cardShader!.RoundShader : cardShader!.Shader);
                     cards.Draw(material);
                     LastCards += cards.Count;
                 }
@@ -255,7 +258,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
     }
 
-    private Group GroupFor(Raylib_cs.Texture2D texture)
+    private Group GroupFor(Raylib_cs.Texture2D texture, bool round)
     {
         foreach (var g in groups)
         {
@@ -265,7 +268,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             }
         }
 
-        var fresh = new Group(texture);
+        var fresh = new Group(texture, round);
         groups.Add(fresh);
         return fresh;
     }
@@ -292,12 +295,16 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>The cards wearing one picture: those for the half-size picture (or all, without it) and the small ones.</summary>
     private sealed class Group
     {
-        public Group(Raylib_cs.Texture2D texture)
+        public Group(Raylib_cs.Texture2D texture, bool round)
         {
             Texture = texture;
+            Round = round;
         }
 
         public Raylib_cs.Texture2D Texture { get; }
+
+        /// <summary>The plain soft card (its picture kept for the floor's program and for a driver without the cards' own).</summary>
+        public bool Round { get; }
 
         public ParticleCards Coarse { get; } = new();
 

@@ -129,7 +129,7 @@ public static class FixtureScenes
         Shape("Crate", PrimitiveType.Cube, new Vector3(-1.6f, 0.6f, 0.4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.7f, 0.5f, 0.3f), euler: new Vector3(0, 30, 0));
         Shape("Post", PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 0.2f), new Vector3(0.35f, 2.2f, 0.35f), new Color(0.9f, 0.85f, 0.8f));
         cam.Subject = subject.Transform;
-        HeldCards("Smoke", new Vector3(-0.6f, 0.9f, 2.6f), 40, 2.4f, new Color(0.22f, 0.2f, 0.19f, 0.7f), Engine.Rendering.Shader.Standard, 11);
+        HeldCards("Smoke", new Vector3(-0.6f, 0.9f, 2.6f), 60, 2.8f, new Color(0.22f, 0.2f, 0.19f, 0.7f), Engine.Rendering.Shader.Standard, 11);
         HeldCards("Fire", new Vector3(0.9f, 0.7f, 2.4f), 24, 1.4f, new Color(1f, 0.6f, 0.2f, 0.9f), Engine.Rendering.Shader.Find("Particles/Additive") ?? Engine.Rendering.Shader.UnlitColor, 12);
     }
 
