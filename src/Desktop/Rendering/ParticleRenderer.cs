@@ -47,6 +47,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private Raylib_cs.Texture2D? soft;
     private ParticleShader? cardShader;
     private HalfSizeEffects? halfSize;
+    private ParticleCards? warmCards;
     private bool halfSizeOn;
 
     public ParticleRenderer(TextureCache textures)
@@ -144,6 +145,51 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         LastHalfSize = half;
+        material.Maps[0].Texture = white;
+    }
+
+    /// <summary>
+    /// Draws one card with each of the cards' programs, straight in and through the half-size
+    /// picture, as a heavy frame would: a software renderer turns a program into machine code the
+    /// first time it draws with it in a given state, a long frame at the first fire or blast
+    /// otherwise. Meant for the scene's one-pixel warm-up draw, with the depth mask off.
+    /// </summary>
+    public void Warm(Raylib_cs.Material material, in ParticleView view, Raylib_cs.Texture2D white)
+    {
+        cardShader ??= new ParticleShader();
+        if (!cardShader.IsValid)
+        {
+            return;
+        }
+
+        var cards = warmCards ??= new ParticleCards();
+        cards.Begin();
+        var ahead = Vector3.Transform(new Vector3(0f, 0f, 1f), view.Facing);
+        var at = view.EyeGl + GlSpace.Point(ahead) * 3f;
+        var right = GlSpace.Point(Vector3.Transform(Vector3.UnitX, view.Facing));
+        var up = GlSpace.Point(Vector3.Transform(Vector3.UnitY, view.Facing));
+        cards.Add(at, right, up, Raylib_cs.Color.White, Vector3.Zero, blends: true);
+        material.Maps[0].Color = Raylib_cs.Color.White;
+        var soft = this.soft ??= SoftTexture.Radial(0.2f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool half = pass == 1 && (halfSize ??= new HalfSizeEffects()).Begin();
+            HalfSizeEffects.BeginCardBlending(half);
+            material.Maps[0].Texture = soft;
+            material.Shader = cardShader.RoundShader;
+            cards.Draw(material);
+            material.Shader = cardShader.Shader;
+            cards.Draw(material);
+            Raylib.EndBlendMode();
+            if (half)
+            {
+                halfSize!.End(ScreenBounds.Whole);
+            }
+        }
+
+        Rlgl.EnableBackfaceCulling();
         material.Maps[0].Texture = white;
     }
 
@@ -284,6 +330,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         groups.Clear();
         halfSize?.Dispose();
         halfSize = null;
+        warmCards?.Dispose();
+        warmCards = null;
         cardShader?.Dispose();
         cardShader = null;
         if (soft is { } t)

@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // A scene was loaded: its first frame also readies the builds of the shader it does not use.
     private bool warmPending;
     private bool warmThisFrame;
+    // The warm-up draw is under way: the effect cards' programs are readied with it too (a
+    // scene's effects come later, with the first fire or blast).
+    private bool warmingEffects;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
     private Raylib_cs.Shader plainShader;
     private Raylib_cs.Shader texturedShader;
@@ -225,7 +228,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void WarmOtherBuilds()
     {
         Raylib.BeginScissorMode(0, 0, 1, 1);
+        warmingEffects = true;
         DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        warmingEffects = false;
         Raylib.EndScissorMode();
     }
 
@@ -348,7 +353,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = triangles;
         LastDrawCalls = batch.DrawCalls + sunOnlyBatch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
 
-        if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0)
+        if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0 || warmingEffects)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -383,6 +388,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))
                 * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, frame.Width / (float)Math.Max(1, frame.Height), frame.Near, frame.Far);
             var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            if (warmingEffects)
+            {
+                particles.Warm(material, particleView, whiteTexture);
+            }
+
             particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
             Rlgl.DrawRenderBatchActive();
             if (faded > 0)
