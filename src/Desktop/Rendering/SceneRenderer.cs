@@ -542,61 +542,69 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The shapes faded because they stand between the lens and the view's subject, last of all
-    /// (they are the nearest), depth first: only their front surface then blends over the
-    /// picture, once, instead of every face and part behind it as well, and with the build
-    /// without local lights where none reaches the shape.
+    /// (they are the nearest), back to front. One that fills much of the view (a barracks beside
+    /// the lens) goes depth first: only its front surface then blends over the picture, once,
+    /// instead of every face and part behind it as well; a small one is not worth drawing twice
+    /// (its corners cost more than its pixels). Those no local light reaches use the build
+    /// without local lights.
     /// </summary>
     private void DrawFaded(int builds, Vector3 sunDir, Vector3 sunRgb, RenderSettings render)
     {
-        Rlgl.EnableDepthMask();
-        Rlgl.ColorMask(false, false, false, false);
-        material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
-        material.Maps[0].Texture = whiteTexture;
-        foreach (var item in list.Blended)
+        bool split = builds > 0 && frame.LocalCount > 0 && !drawingFloor && shader.IsValid;
+        if (split)
         {
-            if (item.Fade > 0f)
-            {
-                DrawShape(item);
-            }
+            shader.Use(0);
+            shader.SetFrame(frame.EyeGl, sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableDepthMask();
-        bool split = builds > 0 && frame.LocalCount > 0 && !drawingFloor && shader.IsValid;
-        for (int pass = 0; pass < (split ? 2 : 1); pass++)
+        float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(frame.Fov * 0.5f * MathF.PI / 180f);
+        foreach (var item in list.Blended)
         {
-            // With local lights in the frame: first the shapes none of them reaches, with the
-            // build that has none, then the rest.
-            bool sunOnly = split && pass == 0;
+            if (item.Fade <= 0f)
+            {
+                continue;
+            }
+
+            float radius = PlacedRadius(item);
+            if (radius * pixelsPerUnit >= DepthFirstShare * frame.Height * MathF.Max(item.Distance, 0.01f))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+                Rlgl.ColorMask(false, false, false, false);
+                material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
+                material.Maps[0].Texture = whiteTexture;
+                DrawShape(item);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(true, true, true, true);
+                Rlgl.DisableDepthMask();
+            }
+
             if (split)
             {
-                shader.Use(sunOnly ? 0 : builds);
-                if (sunOnly)
-                {
-                    shader.SetFrame(frame.EyeGl, sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
-                }
-
+                var span = LightCulling.Reaching(GlSpace.Point(item.World.Translation), radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+                shader.Use(!span.IsAll && span.First >= span.End ? 0 : builds);
                 (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
             }
 
-            foreach (var item in list.Blended)
-            {
-                if (item.Fade > 0f && (!split || ReachedByNone(item) == sunOnly))
-                {
-                    DrawOne(item);
-                }
-            }
+            DrawOne(item);
+        }
+
+        if (split)
+        {
+            shader.Use(builds);
+            (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
         }
     }
 
-    /// <summary>Whether no local light of the frame can reach the shape.</summary>
-    private bool ReachedByNone(in DrawItem item)
+    // A faded shape whose radius on screen is at least this share of the picture's height is drawn depth first.
+    private const float DepthFirstShare = 0.25f;
+
+    /// <summary>The radius of a sphere about the shape's origin that holds it as placed.</summary>
+    private static float PlacedRadius(in DrawItem item)
     {
         var w = item.World;
         float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        var span = LightCulling.Reaching(GlSpace.Point(w.Translation), item.Mesh.BoundingRadius * scale, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
-        return !span.IsAll && span.First >= span.End;
+        return item.Mesh.BoundingRadius * scale;
     }
 
     private void DrawOne(in DrawItem item)
