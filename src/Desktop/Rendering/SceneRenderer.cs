@@ -545,7 +545,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// (they are the nearest), back to front. One that fills much of the view (a barracks beside
     /// the lens) goes depth first: only its front surface then blends over the picture, once,
     /// instead of every face and part behind it as well; a small one is not worth drawing twice
-    /// (its corners cost more than its pixels). Those no local light reaches use the build
+    /// (its corners cost more than its pixels save). Those no local light reaches use the build
     /// without local lights.
     /// </summary>
     private void DrawFaded(int builds, Vector3 sunDir, Vector3 sunRgb, RenderSettings render)
@@ -566,7 +566,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             float radius = PlacedRadius(item);
-            if (radius * pixelsPerUnit >= DepthFirstShare * frame.Height * MathF.Max(item.Distance, 0.01f))
+            float pixelsAcross = radius * pixelsPerUnit / MathF.Max(item.Distance, 0.01f);
+            if (pixelsAcross >= DepthFirstShare * frame.Height && MathF.PI * pixelsAcross * pixelsAcross >= DepthFirstPixelsPerTriangle * item.Mesh.Mesh.TriangleCount)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
@@ -596,8 +597,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // A faded shape whose radius on screen is at least this share of the picture's height is drawn depth first.
+    // A faded shape is drawn depth first when its radius on screen is at least this share of the
+    // picture's height and it has at least this many pixels for each of its triangles (a tent of
+    // thin ropes and seams is all corners: drawing it twice cost more than its layers).
     private const float DepthFirstShare = 0.25f;
+    private const float DepthFirstPixelsPerTriangle = 300f;
 
     /// <summary>The radius of a sphere about the shape's origin that holds it as placed.</summary>
     private static float PlacedRadius(in DrawItem item)
