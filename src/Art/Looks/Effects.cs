@@ -12,12 +12,14 @@ namespace Art.Looks;
 /// </summary>
 public static class Effects
 {
-    // Flames wear a tongue of fire; the char under a fire is a soft-edged see-through patch, lit like the ground.
+    // Flames wear a tongue of fire; the char under a fire is a soft-edged see-through patch, unlit:
+    // soot is as dark by day as by night, and a patch the fire's light had to be worked out for at
+    // every pixel cost more than the fire.
     private static readonly Lazy<Material> FlameMaterial = new(() =>
         new Material(Shader.Find("Particles/Additive") ?? Shader.UnlitColor, Color.White, "Flame") { MainTexture = EffectTextures.Flame() });
 
     private static readonly Lazy<Material> ScorchMaterial = new(() =>
-        new Material(Shader.Standard, new Color(1f, 1f, 1f, 0.99f), "Scorch") { MainTexture = EffectTextures.Scorch() });
+        new Material(Shader.Find("Unlit/Transparent") ?? Shader.UnlitColor, new Color(1f, 1f, 1f, 0.99f), "Scorch") { MainTexture = EffectTextures.Scorch() });
 
     /// <summary>
     /// An explosion that goes off when its object is switched on (or at once, if built active).

@@ -542,11 +542,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The shapes faded because they stand between the lens and the view's subject, last of all
-    /// (they are the nearest), back to front. One that fills much of the view (a barracks beside
-    /// the lens) goes depth first: only its front surface then blends over the picture, once,
-    /// instead of every face and part behind it as well; a small one is not worth drawing twice
-    /// (its corners cost more than its pixels save). Those no local light reaches use the build
-    /// without local lights.
+    /// (they are the nearest), back to front, each depth first: only its front surface then
+    /// blends over the picture, once, instead of every face and part behind it as well (a
+    /// barracks beside the lens was its walls, roof, porch and stove pipe over one another).
+    /// Those no local light reaches use the build without local lights.
     /// </summary>
     private void DrawFaded(int builds, Vector3 sunDir, Vector3 sunRgb, RenderSettings render)
     {
@@ -557,7 +556,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             shader.SetFrame(frame.EyeGl, sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
         }
 
-        float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(frame.Fov * 0.5f * MathF.PI / 180f);
         foreach (var item in list.Blended)
         {
             if (item.Fade <= 0f)
@@ -565,24 +563,19 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            float radius = PlacedRadius(item);
-            float pixelsAcross = radius * pixelsPerUnit / MathF.Max(item.Distance, 0.01f);
-            if (pixelsAcross >= DepthFirstShare * frame.Height && MathF.PI * pixelsAcross * pixelsAcross >= DepthFirstPixelsPerTriangle * item.Mesh.Mesh.TriangleCount)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthMask();
-                Rlgl.ColorMask(false, false, false, false);
-                material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
-                material.Maps[0].Texture = whiteTexture;
-                DrawShape(item);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(true, true, true, true);
-                Rlgl.DisableDepthMask();
-            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.ColorMask(false, false, false, false);
+            material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
+            material.Maps[0].Texture = whiteTexture;
+            DrawShape(item);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
 
             if (split)
             {
-                var span = LightCulling.Reaching(GlSpace.Point(item.World.Translation), radius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+                var span = LightCulling.Reaching(GlSpace.Point(item.World.Translation), PlacedRadius(item), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
                 shader.Use(!span.IsAll && span.First >= span.End ? 0 : builds);
                 (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
             }
@@ -596,12 +589,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
         }
     }
-
-    // A faded shape is drawn depth first when its radius on screen is at least this share of the
-    // picture's height and it has at least this many pixels for each of its triangles (a tent of
-    // thin ropes and seams is all corners: drawing it twice cost more than its layers).
-    private const float DepthFirstShare = 0.25f;
-    private const float DepthFirstPixelsPerTriangle = 300f;
 
     /// <summary>The radius of a sphere about the shape's origin that holds it as placed.</summary>
     private static float PlacedRadius(in DrawItem item)
