@@ -358,15 +358,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             profile?.Mark(DrawProfile.Phase.SeeThrough);
-            int faded = 0;
             foreach (var item in list.Blended)
             {
-                if (item.Fade > 0f)
-                {
-                    faded++;
-                    continue;
-                }
-
                 DrawOne(item);
             }
 
@@ -395,12 +388,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
             Rlgl.DrawRenderBatchActive();
-            if (faded > 0)
-            {
-                profile?.Mark(DrawProfile.Phase.SeeThrough);
-                DrawFaded(builds, sunDir, sunRgb, render);
-            }
-
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;
         }
@@ -540,64 +527,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         return tb.Batch;
     }
 
-    /// <summary>
-    /// The shapes faded because they stand between the lens and the view's subject, last of all
-    /// (they are the nearest), back to front, each depth first: only its front surface then
-    /// blends over the picture, once, instead of every face and part behind it as well (a
-    /// barracks beside the lens was its walls, roof, porch and stove pipe over one another).
-    /// Those no local light reaches use the build without local lights.
-    /// </summary>
-    private void DrawFaded(int builds, Vector3 sunDir, Vector3 sunRgb, RenderSettings render)
-    {
-        bool split = builds > 0 && frame.LocalCount > 0 && !drawingFloor && shader.IsValid;
-        if (split)
-        {
-            shader.Use(0);
-            shader.SetFrame(frame.EyeGl, sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
-        }
-
-        foreach (var item in list.Blended)
-        {
-            if (item.Fade <= 0f)
-            {
-                continue;
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            Rlgl.ColorMask(false, false, false, false);
-            material.Shader = floorShader.IsValid ? floorShader.Shader : plainShader;
-            material.Maps[0].Texture = whiteTexture;
-            DrawShape(item);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(true, true, true, true);
-            Rlgl.DisableDepthMask();
-
-            if (split)
-            {
-                var span = LightCulling.Reaching(GlSpace.Point(item.World.Translation), PlacedRadius(item), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
-                shader.Use(!span.IsAll && span.First >= span.End ? 0 : builds);
-                (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
-            }
-
-            DrawOne(item);
-        }
-
-        if (split)
-        {
-            shader.Use(builds);
-            (plainShader, texturedShader) = (shader.Shader, shader.TexturedShader);
-        }
-    }
-
-    /// <summary>The radius of a sphere about the shape's origin that holds it as placed.</summary>
-    private static float PlacedRadius(in DrawItem item)
-    {
-        var w = item.World;
-        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
-        return item.Mesh.BoundingRadius * scale;
-    }
-
     private void DrawOne(in DrawItem item)
     {
         var mat = item.Material;
@@ -612,12 +541,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         material.Shader = textured ? texturedShader : plainShader;
         shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
-        DrawShape(item);
-    }
-
-    /// <summary>The shape's mesh with the material as it is set, its faces culled the right way round.</summary>
-    private void DrawShape(in DrawItem item)
-    {
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)
         {
