@@ -16,6 +16,7 @@ public class DrawListBenchmarks
 {
     private HeadlessHost? host;
     private DrawList? list;
+    private BlobShadows? shadows;
     private Vector3 eye;
     private Frustum frustum;
     private float pixelsPerUnitAtOne;
@@ -28,7 +29,8 @@ public class DrawListBenchmarks
     {
         host = MissionUnderWay.Start(Mission);
         var textures = new TextureCache();
-        list = new DrawList(new MeshCache(toCard: false), new BlobShadows(), new ParticleRenderer(textures));
+        shadows = new BlobShadows();
+        list = new DrawList(new MeshCache(toCard: false), shadows, new ParticleRenderer(textures));
         var cam = host.World.MainCamera() ?? throw new InvalidOperationException("the mission has no main camera");
         const int width = 1280, height = 720;
         var t = cam.Transform;
@@ -45,6 +47,15 @@ public class DrawListBenchmarks
     {
         list!.Gather(host!.World, eye, frustum, pixelsPerUnitAtOne);
         return list.ShapeCount;
+    }
+
+    /// <summary>The gather, then each shadow caster's disc laid on the top under it and cut to its edges.</summary>
+    [Benchmark]
+    public int GatherAndLayShadows()
+    {
+        list!.Gather(host!.World, eye, frustum, pixelsPerUnitAtOne);
+        shadows!.Lay();
+        return shadows.Laid.Count;
     }
 
     /// <summary>The main camera, looked up once a frame by the renderer and the game's camera code.</summary>

@@ -16,6 +16,11 @@ public class AdWindowTests
         Assert.Contains("clicking 'Btn_Interstitial' (--click)", log, StringComparison.Ordinal);
         Assert.Contains("AdMediation: interstitial for placement 13", log, StringComparison.Ordinal);
 
+        // Beneath it the window showed the game's picture kept as it came up instead of drawing the world and the game's screens.
+        var kept = System.Text.RegularExpressions.Regex.Match(run.StdOut, @"under a full-screen cover: (\d+) frames showed the game's picture kept");
+        Assert.True(kept.Success, "no frame under the interstitial showed a kept picture\n" + run.StdOut);
+        Assert.InRange(int.Parse(kept.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 200, 299);
+
         var picture = Picture.Load(shot);
         var install = Pixel(picture, 845, 575);
         Assert.True(install.G > 130 && install.R < 90 && install.B < 110, $"no green install button at (845, 575): {install}");

@@ -38,6 +38,8 @@ public class CameraPlacementTests
         { "a beam just over his head", 0f, 35f, new[] { new Shape(new(0, 1.8f, 0), new(3, 0.2f, 1), true) } },
         { "an overhang down to his head", 0f, 35f, new[] { new Shape(new(0, 2.75f, -1f), new(3, 2.1f, 4), true) } },
         { "a post at the spot the camera wants", 0f, 12f, new[] { new Shape(new(0, 1.5f, -3.4f), new(0.3f, 3, 0.3f), false) } },
+        { "a deep low deck over him, crouched beneath it", 0f, 12f, new[] { new Shape(new(0, 2f, 0), new(10, 1.2f, 10), true) } },
+        { "a low deck over him, the camera pitched steeply", 30f, 50f, new[] { new Shape(new(0, 1.7f, 1f), new(5, 0.4f, 4), true) } },
     };
 
     [Theory]
@@ -74,7 +76,7 @@ public class CameraPlacementTests
         }
 
         // And it looks at him.
-        var toHim = soldier.Position + new Vector3(0, cam.Height, 0) - eye;
+        var toHim = soldier.Position + new Vector3(0, cam.PivotHeight, 0) - eye;
         Assert.True(toHim.Length() < 0.05f || Vector3.Dot(camGo.Transform.Forward, Vector3.Normalize(toHim)) > 0.99f, $"{what}: the camera looks away");
     }
 

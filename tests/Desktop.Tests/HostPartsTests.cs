@@ -51,6 +51,18 @@ public class HostPartsTests
         var quiet = new FrameStats();
         quiet.Add(12);
         Assert.Equal("frames over 50 ms: none", quiet.StallReport());
+
+        // Many: the first eight and the last four (a run's end) are named, the count between them.
+        var many = new FrameStats();
+        for (int i = 0; i < 20; i++)
+        {
+            many.Add(new FrameSample(100 + i, StepMs: 90 + i));
+        }
+
+        string report = many.StallReport();
+        Assert.Contains("frames over 50 ms: 20: frame 0 at 0.0 s 100 ms (world step 90 ms)", report, StringComparison.Ordinal);
+        Assert.Contains("frame 7 at 0.7 s 107 ms (world step 97 ms); 8 more; the last: frame 16 at", report, StringComparison.Ordinal);
+        Assert.EndsWith("frame 19 at 2.1 s 119 ms (world step 109 ms)", report, StringComparison.Ordinal);
     }
 
     [Fact]

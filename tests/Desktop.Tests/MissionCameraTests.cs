@@ -51,11 +51,13 @@ public class MissionCameraTests
     public void Every_view_of_a_mission_won_keeps_its_subject_in_the_clear(int mission) => PlayOut(mission, LosingPlan.None);
 
     // Lost: the blast view turning to the blast (mission 5's under a helicopter's rotor), the
-    // capture view of the caught soldier (mission 11's with a wall right in front of him).
+    // capture view of the caught soldier (mission 11's with a wall right in front of him,
+    // mission 10's with a chasing soldier running in between).
     [Theory]
     [InlineData(3, LosingPlan.AtBomb)]
     [InlineData(5, LosingPlan.AtBomb)]
     [InlineData(3, LosingPlan.Caught)]
+    [InlineData(10, LosingPlan.Caught)]
     [InlineData(11, LosingPlan.Caught)]
     public void The_blast_and_capture_views_frame_their_subject(int mission, LosingPlan plan) => PlayOut(mission, plan);
 
@@ -121,7 +123,7 @@ public class MissionCameraTests
             var view = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + t.Forward), GlSpace.Point(t.Up));
             var projection = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathF.PI / 180f, width / (float)height, cam.NearClip, cam.FarClip);
             float pixels = height * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-            list.Gather(Host.World, eye, new Frustum(view * projection), pixels, SightLine.For(eye, subject, cam.Companion));
+            list.Gather(Host.World, eye, new Frustum(view * projection), pixels, SightLine.For(eye, subject, cam.Companion, cam.FadesForeground));
 
             string when = $"at {Host.World.Time.GameTime:F1} s, lens {eye}, subject {subject.GameObject.Name} {subject.Position}";
             Host.World.Physics.OverlapSphere(eye, 0.05f, solids);
@@ -134,6 +136,12 @@ public class MissionCameraTests
             Assert.True(Shown(0f) || Shown(0.9f) || Shown(1.6f), $"the subject is out of the picture {when}");
             var feet = subject.Position + new Vector3(0, 0.05f, 0);
             var head = subject.Position + new Vector3(0, 1.6f, 0);
+
+            // The soldier the view shows beside its subject (in front of the capture anchor, at
+            // his blast) is kept in the clear as well, while he is in the scene it frames.
+            var man = cam.Companion is { } c && Vector3.Dot(c.Position - eye, subject.Position - eye) > 0f
+                && Vector3.Distance(c.Position, subject.Position) <= Vector3.Distance(eye, subject.Position) + 1f
+                ? c.Position + new Vector3(0, 0.9f, 0) : (Vector3?)null;
             bool roofOver = false;
             foreach (var item in list.Batched.Concat(list.Opaque))
             {
@@ -154,6 +162,11 @@ public class MissionCameraTests
                 // Short of the subject by half a metre: his own body and kit stay out of it.
                 var shortOfHead = Vector3.Transform(eye + ((head - eye) * (1f - (0.5f / Math.Max(0.5f, (head - eye).Length())))), toLocal);
                 Assert.False(SightLine.SegmentHitsBox(lens, shortOfHead, min, max), $"an opaque shape {item.Mesh.BoxMin}..{item.Mesh.BoxMax} at {item.World.Translation} hides the subject {when}");
+                if (man is { } middle)
+                {
+                    var shortOfMan = Vector3.Transform(eye + ((middle - eye) * (1f - (0.5f / Math.Max(0.5f, (middle - eye).Length())))), toLocal);
+                    Assert.False(SightLine.SegmentHitsBox(lens, shortOfMan, min, max), $"an opaque shape {item.Mesh.BoxMin}..{item.Mesh.BoxMax} at {item.World.Translation} hides {cam.Companion!.GameObject.Name} {when}");
+                }
                 Assert.False(SightLine.SegmentHitsBox(Vector3.Transform(head + new Vector3(0, 0.2f, 0), toLocal), Vector3.Transform(head + new Vector3(0, 4f, 0), toLocal), min, max), $"an opaque roof at {item.World.Translation} is over the subject {when}");
             }
 

@@ -62,6 +62,84 @@ public class SightLineTests
         Assert.True(SightLine.For(new Vector3(0, 2.5f, -4f), blast.Transform).Blocks(Box, world, 0.6f, kit.Transform));
     }
 
+    // The blast view: the lens 8 back and 4 up from the anchor it watches at the origin.
+    public static TheoryData<string, Vector3, Vector3, bool> Foreground() => new()
+    {
+        { "a lamp post beside the way, in the near part of the picture", new Vector3(1.5f, 2.25f, -6f), new Vector3(0.2f, 4.5f, 0.2f), true },
+        { "a crate there, under the view", new Vector3(1.5f, 0.5f, -6f), new Vector3(1f, 1f, 1f), false },
+        { "a lamp post most of the way along, crossing the picture", new Vector3(-1.5f, 2.25f, -2f), new Vector3(0.2f, 4.5f, 0.2f), true },
+        { "a hut half way along, beside the way", new Vector3(-4f, 1.5f, -3.5f), new Vector3(3f, 3f, 3f), false },
+        { "a post beside the anchor, past the picture's near part", new Vector3(2f, 2.25f, 0.5f), new Vector3(0.2f, 4.5f, 0.2f), false },
+        { "the vehicle the anchor stands by, reaching into the near part", new Vector3(0f, 1.5f, -3f), new Vector3(3f, 3f, 7f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Foreground))]
+    public void A_scripted_view_also_fades_a_tall_shape_standing_alone_in_its_foreground(string what, Vector3 at, Vector3 size, bool faded)
+    {
+        using var rig = new EmptyWorld();
+        var anchor = new GameObject(rig.World, "anchor").Transform;
+        var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at);
+        var eye = new Vector3(0, 4f, -8f);
+        Assert.True(faded == SightLine.For(eye, anchor, foreground: true).Blocks(Box, world, size.Length() * 0.5f, rig.Prop.Transform), what);
+
+        // The play view has no foreground rule: none of these stands in its lines.
+        Assert.False(SightLine.For(eye, anchor).Blocks(Box, world, size.Length() * 0.5f, rig.Prop.Transform), what);
+    }
+
+    [Fact]
+    public void A_man_in_the_way_is_faded_whole_and_the_soldier_beside_a_blast_has_lines_of_his_own()
+    {
+        using var rig = new EmptyWorld();
+        var eye = new Vector3(0, 2.5f, -4f);
+        var sight = SightLine.For(eye, rig.Soldier.Transform);
+        var enemy = new GameObject(rig.World, "enemy").Transform;
+
+        // Every part of him asks the same question: his whole body, not the part's own box.
+        enemy.Position = new Vector3(0.3f, 0f, -2f);
+        Assert.True(sight.BlocksFigure(enemy));
+        enemy.Position = new Vector3(2.5f, 0f, -2f);
+        Assert.False(sight.BlocksFigure(enemy));
+        Assert.False(sight.BlocksFigure(rig.Soldier.Transform));
+
+        // The blast ahead, the soldier off to the right: a post between the lens and him.
+        var blast = new GameObject(rig.World, "blast").Transform;
+        blast.Position = new Vector3(0, 0, 6f);
+        rig.Soldier.Transform.Position = new Vector3(3f, 0f, 0f);
+        var post = Matrix4x4.CreateScale(0.3f, 3f, 0.3f) * Matrix4x4.CreateTranslation(1.5f, 1.2f, -2f);
+        Assert.True(SightLine.For(eye, blast, rig.Soldier.Transform).Blocks(Box, post, 1.6f, rig.Prop.Transform));
+        Assert.False(SightLine.For(eye, blast).Blocks(Box, post, 1.6f, rig.Prop.Transform));
+
+        // Got away, far beyond the blast: the view is not about him, nothing is faded for his sake.
+        rig.Soldier.Transform.Position = new Vector3(9f, 0f, 30f);
+        var farPost = Matrix4x4.CreateScale(0.3f, 3f, 0.3f) * Matrix4x4.CreateTranslation(4.5f, 1.2f, 13f);
+        Assert.False(SightLine.For(eye, blast, rig.Soldier.Transform).Blocks(Box, farPost, 1.6f, rig.Prop.Transform));
+    }
+
+    [Fact]
+    public void Under_a_camouflage_net_only_the_net_fades_the_garnish_of_its_far_edge_stays_as_it_is()
+    {
+        using var rig = new EmptyWorld();
+        var net = Art.Models.Props.CamoNet(null, "net", Vector3.Zero, 0f);
+        rig.Soldier.Transform.Position = new Vector3(0f, 0f, 1f);
+        var sight = SightLine.For(new Vector3(0f, 2.1f, -2.2f), rig.Soldier.Transform);
+        var meshes = new MeshCache(toCard: false);
+        bool Faded(Engine.Rendering.Renderer r)
+        {
+            var gpu = meshes.Get(r.Mesh!)!;
+            var world = r.Transform.LocalToWorld;
+            return sight.Blocks(gpu, world, gpu.BoundingRadius * new Vector3(world.M11, world.M12, world.M13).Length(), r.Transform);
+        }
+
+        var drawn = net.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        Assert.Contains(drawn, r => r.GameObject.Name == "Drape" && Faded(r));
+
+        // The far edge hangs beyond him, in nobody's way (it used to be one shape with the whole fringe).
+        var farEdge = drawn.Where(r => r.GameObject.Name == "Garnish0" || r.Transform.Parent?.GameObject.Name == "Garnish0").ToList();
+        Assert.NotEmpty(farEdge);
+        Assert.All(farEdge, r => Assert.False(Faded(r)));
+    }
+
     [Fact]
     public void A_flat_net_over_the_lens_or_across_the_line_of_sight_is_faded()
     {

@@ -170,6 +170,11 @@ public static class FigureBuilder
             rifle = r.Transform;
         }
 
+        foreach (var part in parts)
+        {
+            part.Figure = root.Transform;
+        }
+
         var link = body.AddComponent<RendererLink>();
         link.Source = skinned;
         link.Parts = parts.ToArray();

@@ -120,9 +120,12 @@ public static class Palette
     public static readonly Color PineDark = new(0.09f, 0.22f, 0.12f);
     public static readonly Color Leaves = new(0.25f, 0.45f, 0.18f);
     public static readonly Color LeavesDark = new(0.18f, 0.35f, 0.14f);
+    public static readonly Color PalmBark = new(0.46f, 0.38f, 0.28f);
+    public static readonly Color PalmFrond = new(0.30f, 0.50f, 0.17f);
+    public static readonly Color Coconut = new(0.30f, 0.24f, 0.12f);
     public static readonly Color Rock = new(0.47f, 0.45f, 0.42f);
     public static readonly Color RockDark = new(0.33f, 0.32f, 0.30f);
-    public static readonly Color Mountain = new(0.42f, 0.40f, 0.36f);
+    public static readonly Color Mountain = new(0.37f, 0.35f, 0.32f);
     public static readonly Color Snow = new(0.93f, 0.94f, 0.96f);
     public static readonly Color Water = new(0.16f, 0.30f, 0.40f, 0.85f);
 

@@ -168,11 +168,22 @@ public static class Buildings
         var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(Palette.Concrete), Materials.Lit(Palette.Steel), Materials.Lit(Palette.ConcreteDark));
         float w = s.X, h = s.Y, d = s.Z;
         k.Box(ModelKit.Dark, "Footing", new Vector3(0f, 0.3f, 0f), new Vector3(w, 0.6f, d));
-        for (int i = 0; i < 2; i++)
+        // Two cast piers, eight-sided, a little wider at the foot, flaring out under the cap beam.
+        k.Pieces($"bridgebase-piers:{w:0.##}:{h:0.##}", p =>
         {
-            float x = (i == 0 ? -1f : 1f) * w * 0.28f;
-            k.Shape(ModelKit.Paint, "Pillar" + i, PrimitiveType.Cylinder, new Vector3(x, h * 0.5f, 0f), new Vector3(w * 0.26f, h * 0.5f - 0.3f, w * 0.26f));
-        }
+            var concrete = p.Body(k.SlotMaterial(ModelKit.Paint));
+            for (int i = 0; i < 2; i++)
+            {
+                float x = (i == 0 ? -1f : 1f) * w * 0.28f;
+                (float Y, float Radius)[] stations = { (0.55f, w * 0.15f), (h - 1.3f, w * 0.125f), (h - 0.95f, w * 0.125f), (h - 0.62f, w * 0.17f) };
+                var rings = stations.Select(st => Enumerable.Range(0, 8).Select(j =>
+                {
+                    float a = MathF.Tau * (j + 0.5f) / 8f;
+                    return new Vector3(x + MathF.Sin(a) * st.Radius, st.Y, MathF.Cos(a) * st.Radius);
+                }).ToArray()).ToList();
+                concrete.Rings(rings, new Vector3(x, h - 0.6f, 0f), new Vector3(x, 0.55f, 0f), faceted: true);
+            }
+        });
 
         k.Box(ModelKit.Paint, "Cap", new Vector3(0f, h - 0.3f, 0f), new Vector3(w + 0.6f, 0.6f, d * 0.6f));
         float span = 16f;
@@ -202,13 +213,12 @@ public static class Buildings
                 rail.Box(new Vector3(0f, h - 0.05f, -span * 0.4f + j * span * 0.2f), new Vector3(w + 0.9f, 0.25f, 0.18f));
             }
 
-            // The cap beam's bevelled edge and the pillars' collars where they meet the footing.
+            // The piers' plinths where they meet the footing.
             var dark = p.Detail(k.SlotMaterial(ModelKit.Dark));
             for (int i = 0; i < 2; i++)
             {
                 float x = (i == 0 ? -1f : 1f) * w * 0.28f;
-                dark.Drum(new Vector3(x, 0.75f, 0f), w * 0.15f, 0.3f, 16);
-                dark.Drum(new Vector3(x, h - 0.72f, 0f), w * 0.145f, 0.25f, 16);
+                dark.Bevel(new Vector3(x, 0.75f, 0f), new Vector3(w * 0.38f, 0.3f, w * 0.38f), 0.06f);
             }
         });
 

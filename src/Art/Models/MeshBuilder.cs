@@ -262,6 +262,124 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A closed surface through <paramref name="rings"/> of corners stacked from the foot up (a
+    /// mountain's contours, a trunk's rings along its bend, a frond's cross-sections), every ring
+    /// with the same number of corners going round the same way; a fan closes the last ring up
+    /// to <paramref name="top"/> and a flat fan the first one down to <paramref name="bottom"/>.
+    /// Smooth corners share the normal of the faces round them (the foot's fan keeps its own);
+    /// <paramref name="faceted"/> gives every face its own normal. The winding comes out
+    /// outwards whichever way the rings go round.
+    /// </summary>
+    public MeshBuilder Rings(IReadOnlyList<Vector3[]> rings, Vector3 top, Vector3 bottom, bool faceted = false)
+    {
+        int n = rings[0].Length;
+        var points = new List<Vector3>(rings.Count * n + 2);
+        foreach (var ring in rings)
+        {
+            if (ring.Length != n)
+            {
+                throw new ArgumentException("every ring needs the same number of corners", nameof(rings));
+            }
+
+            points.AddRange(ring);
+        }
+
+        int topIndex = points.Count;
+        points.Add(top);
+        points.Add(bottom);
+        if (!Place.IsIdentity)
+        {
+            for (int i = 0; i < points.Count; i++)
+            {
+                points[i] = Vector3.Transform(points[i], Place);
+            }
+        }
+
+        var tris = new List<int>((rings.Count + 1) * n * 6);
+        for (int r = 0; r + 1 < rings.Count; r++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int a = r * n + i, b = r * n + (i + 1) % n, c = a + n, d = b + n;
+                tris.AddRange(new[] { a, c, b, b, c, d });
+            }
+        }
+
+        int last = (rings.Count - 1) * n;
+        for (int i = 0; i < n; i++)
+        {
+            tris.AddRange(new[] { last + (i + 1) % n, last + i, topIndex });
+        }
+
+        int sides = tris.Count;
+        for (int i = 0; i < n; i++)
+        {
+            tris.AddRange(new[] { topIndex + 1, i, (i + 1) % n });
+        }
+
+        // The faces all wind one way round; which way depends on how the rings go round.
+        double volume = 0;
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            volume += Vector3.Dot(points[tris[t]], Vector3.Cross(points[tris[t + 1]], points[tris[t + 2]]));
+        }
+
+        bool flip = volume < 0;
+        var shared = faceted ? null : new Vector3[points.Count];
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            int a = tris[t], b = tris[flip ? t + 2 : t + 1], c = tris[flip ? t + 1 : t + 2];
+            var face = Vector3.Cross(points[b] - points[a], points[c] - points[a]);
+            if (face.LengthSquared() < 1e-18f)
+            {
+                continue;
+            }
+
+            if (shared is null || t >= sides)
+            {
+                Flat(points[a], points[b], points[c], face);
+                continue;
+            }
+
+            shared[a] += face;
+            shared[b] += face;
+            shared[c] += face;
+        }
+
+        if (shared is null)
+        {
+            return this;
+        }
+
+        int first = vertices.Count;
+        for (int i = 0; i < points.Count; i++)
+        {
+            vertices.Add(points[i]);
+            normals.Add(shared[i].LengthSquared() > 1e-18f ? Vector3.Normalize(shared[i]) : Vector3.UnitY);
+        }
+
+        for (int t = 0; t < sides; t += 3)
+        {
+            int a = tris[t], b = tris[flip ? t + 2 : t + 1], c = tris[flip ? t + 1 : t + 2];
+            if (Vector3.Cross(points[b] - points[a], points[c] - points[a]).LengthSquared() >= 1e-18f)
+            {
+                AddIndices(first, false, a, b, c);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>One face with corners of its own, already wound outwards and placed.</summary>
+    private void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 face)
+    {
+        var n = Vector3.Normalize(face);
+        Add(a, n);
+        Add(b, n);
+        Add(c, n);
+    }
+
+    /// <summary>
     /// Adds a closed surface of shared corners. Smooth corners keep the normals given; a faceted
     /// surface, and the corner <paramref name="flatUnderneath"/> with its faces, get one normal per face.
     /// </summary>
@@ -307,7 +425,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A steady pseudo-random number in [0, 1) for a seed and an index: the same look every build.</summary>
-    private static float Noise(int seed, int index)
+    public static float Noise(int seed, int index)
     {
         uint h = (uint)(seed * 73856093) ^ (uint)(index * 19349663) ^ 0x9E3779B9u;
         h ^= h >> 15;

@@ -15,9 +15,10 @@ public static class Props
 {
     /// <summary>
     /// A prop of a level file's kind standing at <paramref name="position"/>; <paramref name="size"/>
-    /// (width, height, depth) overrides its usual size. Unknown kinds are an error line and give null.
+    /// (width, height, depth) overrides its usual size; a hill takes the colour of the level's
+    /// <paramref name="terrain"/>. Unknown kinds are an error line and give null.
     /// </summary>
-    public static GameObject? Create(GameObject? parent, string kind, Vector3 position, float yawDegrees, Vector3? size = null, bool night = false, int seed = 0)
+    public static GameObject? Create(GameObject? parent, string kind, Vector3 position, float yawDegrees, Vector3? size = null, bool night = false, int seed = 0, string terrain = "grass")
     {
         switch (kind)
         {
@@ -37,7 +38,7 @@ public static class Props
             case "palm": return Nature.Palm(parent, kind, position, size?.Y ?? 6f, seed);
             case "bush": return Nature.Bush(parent, kind, position, size?.X ?? 1.6f, seed);
             case "rock": return Nature.Rock(parent, kind, position, size, seed);
-            case "hill": return Nature.Hill(parent, kind, position, size);
+            case "hill": return Nature.Hill(parent, kind, position, size, terrain, seed);
             case "lamp": return LampPost(parent, kind, position, yawDegrees, night, size?.Y ?? 4.5f);
             case "parked_jeep": return Vehicles.Jeep(parent, kind, position, yawDegrees);
             case "parked_truck": return Vehicles.AmmoTruck(parent, kind, position, yawDegrees);
@@ -423,27 +424,35 @@ public static class Props
             ArtKit.Box(root, "Pole" + i, new Vector3(x, s.Y * 0.5f, z), new Vector3(0.08f, s.Y, 0.08f), pole);
         }
 
-        // Garnish hanging from the net's edges, in the pattern's colours, and guy ropes from the poles' tops to pegs.
-        SharedModel.Add(ArtKit.Node(root, "Garnish", Vector3.Zero), $"camonet:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}", p =>
+        // Garnish hanging from the net's edges, in the pattern's colours, one shape per edge (a
+        // camera under the net fades only the edge in its way), and guy ropes from the poles' tops to pegs.
+        int FlapsAlong(float length) => Math.Max(3, (int)(length * 1.05f / 0.55f));
+        for (int edge = 0; edge < 4; edge++)
         {
-            var flaps = new[] { p.Detail(Materials.Lit(Palette.WoodlandBase)), p.Detail(Materials.Lit(Palette.WoodlandDark)), p.Detail(Materials.Lit(Palette.WoodlandBrown)) };
-            float hx = s.X * 0.525f, hz = s.Z * 0.525f, y = s.Y - 0.05f;
-            int k = 0;
-            for (int edge = 0; edge < 4; edge++)
+            int side = edge;
+            SharedModel.Add(ArtKit.Node(root, "Garnish" + side, Vector3.Zero), $"camonet:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}:{side}", p =>
             {
-                bool alongX = edge < 2;
+                var flaps = new[] { p.Detail(Materials.Lit(Palette.WoodlandBase)), p.Detail(Materials.Lit(Palette.WoodlandDark)), p.Detail(Materials.Lit(Palette.WoodlandBrown)) };
+                float hx = s.X * 0.525f, hz = s.Z * 0.525f, y = s.Y - 0.05f;
+                bool alongX = side < 2;
                 float run = alongX ? s.X * 1.05f : s.Z * 1.05f;
-                int n = Math.Max(3, (int)(run / 0.55f));
+                int n = alongX ? FlapsAlong(s.X) : FlapsAlong(s.Z);
+
+                // The flaps are counted round the net as one run, so each keeps its length and colour.
+                int k = side < 2 ? side * FlapsAlong(s.X) : (2 * FlapsAlong(s.X)) + ((side - 2) * FlapsAlong(s.Z));
                 for (int i = 0; i < n; i++, k++)
                 {
                     float t = -run * 0.5f + (i + 0.5f) * run / n;
                     float drop = 0.25f + (k * 7 % 5) * 0.07f;
-                    var at = alongX ? new Vector3(t, y - drop * 0.5f, edge == 0 ? hz : -hz) : new Vector3(edge == 2 ? hx : -hx, y - drop * 0.5f, t);
+                    var at = alongX ? new Vector3(t, y - drop * 0.5f, side == 0 ? hz : -hz) : new Vector3(side == 2 ? hx : -hx, y - drop * 0.5f, t);
                     var size = alongX ? new Vector3(run / n * 0.8f, drop, 0.02f) : new Vector3(0.02f, drop, run / n * 0.8f);
                     flaps[k % 3].Box(at, size, ArtKit.Yaw((k * 13 % 7 - 3) * 3f));
                 }
-            }
+            });
+        }
 
+        SharedModel.Add(ArtKit.Node(root, "Guys", Vector3.Zero), $"camonet-guys:{s.X:0.##}:{s.Y:0.##}:{s.Z:0.##}", p =>
+        {
             var rope = p.Detail(Materials.Lit(Palette.Rope));
             for (int i = 0; i < 4; i++)
             {

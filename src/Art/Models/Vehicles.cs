@@ -274,11 +274,15 @@ public static class Vehicles
     public static GameObject Helicopter(GameObject? parent, string name, Vector3 position, float yawDegrees, TargetBody body = TargetBody.Mesh, float rotorDegreesPerSecond = 160f)
     {
         var k = new ModelKit(parent, name, position, yawDegrees, body, Materials.Lit(Palette.ArmyGreen), Materials.Lit(Palette.ArmyGreenDark), Materials.Lit(Palette.RotorGrey));
-        k.Shape(ModelKit.Paint, "Fuselage", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0.4f), new Vector3(2.3f, 2.0f, 4.8f));
-        k.Shape(ModelKit.Paint, "Cabin", PrimitiveType.Cube, new Vector3(0f, 1.5f, -0.2f), new Vector3(2.2f, 1.6f, 2.6f));
+        // The fuselage in one smooth piece: a rounded nose, the cabin, and the body narrowing up into the tail boom.
+        k.Pieces("helicopter-fuselage", p =>
+        {
+            var paint = k.SlotMaterial(ModelKit.Paint);
+            p.Body(paint).Rings(FuselageRings(new[] { 0, 1, 2, 3, 4, 5, 6 }, 10), new Vector3(0f, 1.35f, 2.95f), new Vector3(0f, 2.22f, -6.3f));
+            p.Far(paint).Rings(FuselageRings(new[] { 0, 1, 3, 5 }, 6), new Vector3(0f, 1.35f, 2.95f), new Vector3(0f, 2.22f, -6.3f));
+        });
         k.Detail("Canopy", PrimitiveType.Sphere, new Vector3(0f, 1.85f, 2.05f), new Vector3(1.8f, 1.3f, 1.7f), Materials.Lit(Palette.Glass.WithAlpha(1f) * 0.8f));
         k.Shape(ModelKit.Secondary, "Engine", PrimitiveType.Cube, new Vector3(0f, 2.55f, -0.1f), new Vector3(1.3f, 0.5f, 2.2f));
-        k.Shape(ModelKit.Paint, "TailBoom", PrimitiveType.Cylinder, new Vector3(0f, 2.05f, -3.9f), new Vector3(0.55f, 2.6f, 0.55f), ArtKit.Pitch(86f));
         k.Box(ModelKit.Paint, "Fin", new Vector3(0f, 2.75f, -6.35f), new Vector3(0.12f, 1.5f, 0.9f)).Transform.LocalRotation = ArtKit.Pitch(-18f);
         k.Box(ModelKit.Paint, "Stabiliser", new Vector3(0f, 2.2f, -5.7f), new Vector3(2.0f, 0.08f, 0.5f));
         k.Shape(ModelKit.Dark, "Mast", PrimitiveType.Cylinder, new Vector3(0f, 3.0f, 0.1f), new Vector3(0.22f, 0.22f, 0.22f));
@@ -295,7 +299,7 @@ public static class Vehicles
             k.Box(ModelKit.Dark, "StrutF" + s, new Vector3(x * 0.85f, 0.35f, 1.3f), new Vector3(0.08f, 0.6f, 0.08f));
             k.Box(ModelKit.Dark, "StrutB" + s, new Vector3(x * 0.85f, 0.35f, -0.8f), new Vector3(0.08f, 0.6f, 0.08f));
             k.Shape(ModelKit.Secondary, "RocketPod" + s, PrimitiveType.Cylinder, new Vector3(x * 1.35f, 1.2f, 0.3f), new Vector3(0.36f, 0.7f, 0.36f), ArtKit.Pitch(90f));
-            k.Detail("Star" + s, PrimitiveType.Cylinder, new Vector3(x * 1.01f, 1.6f, -0.5f), new Vector3(0.6f, 0.005f, 0.6f), Materials.Lit(Palette.EnemyArmband), ArtKit.Roll(90f));
+            k.Detail("Star" + s, PrimitiveType.Cylinder, new Vector3(x * 1.01f, 1.5f, 1.25f), new Vector3(0.5f, 0.005f, 0.5f), Materials.Lit(Palette.EnemyArmband), ArtKit.Roll(90f));
         }
 
         k.Pieces("helicopter", p =>
@@ -335,6 +339,34 @@ public static class Vehicles
         back.DegreesPerSecond = rotorDegreesPerSecond * 3f;
         back.StopWhenBurnt = link;
         return root;
+    }
+
+    // The fuselage's cross-sections from the tail forward: along Z, the centre's height, half the width, half the height.
+    private static readonly (float Z, float Y, float HalfWidth, float HalfHeight)[] FuselageSections =
+    {
+        (-6.0f, 2.2f, 0.19f, 0.19f), (-2.6f, 2.05f, 0.3f, 0.3f), (-1.8f, 1.75f, 0.72f, 0.62f), (-0.9f, 1.52f, 1.08f, 0.84f),
+        (0.9f, 1.5f, 1.08f, 0.84f), (1.9f, 1.45f, 0.98f, 0.78f), (2.6f, 1.38f, 0.55f, 0.5f),
+    };
+
+    /// <summary>The chosen cross-sections (indices, tail first) as rings of <paramref name="sides"/> corners, the belly a little flatter than the back.</summary>
+    private static List<Vector3[]> FuselageRings(int[] pick, int sides)
+    {
+        var rings = new List<Vector3[]>();
+        foreach (int i in pick.OrderBy(i => i))
+        {
+            var (z, y, hw, hh) = FuselageSections[i];
+            var ring = new Vector3[sides];
+            for (int j = 0; j < sides; j++)
+            {
+                float a = MathF.Tau * j / sides;
+                float up = MathF.Cos(a);
+                ring[j] = new Vector3(MathF.Sin(a) * hw, y + up * hh * (up < 0f ? 0.85f : 1f), z);
+            }
+
+            rings.Add(ring);
+        }
+
+        return rings;
     }
 
     /// <summary>Red tail lamps either side of the centre line at the back.</summary>

@@ -8,13 +8,13 @@ namespace Art.Preview;
 /// A scene that lays out the art library for a look: the soldiers, the poses, enemies and
 /// civilians driven by their state machines, the vehicles whole and burnt, the camp and the
 /// mission props, fire and blasts, by day or by night. Views: "all" (the lot, as a build
-/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "props" (camp props close up), "garage" (the vehicles close up), "people" (soldiers, enemies and civilians side by side), "nature" (trees, bushes and rocks close up), "effects".
+/// check), "soldiers", "poses", "enemies", "vehicles", "camp", "props" (camp props close up), "garage" (the vehicles close up), "people" (soldiers, enemies and civilians side by side), "nature" (trees, bushes and rocks close up), "skyline" (palms and hills before the mountains), "effects".
 /// </summary>
 public static class ArtPreviewScene
 {
     public const string SceneName = "ArtPreview";
 
-    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "nature", "effects" };
+    public static readonly IReadOnlyList<string> Views = new[] { "all", "soldiers", "backs", "poses", "enemies", "vehicles", "camp", "props", "garage", "people", "nature", "skyline", "effects" };
 
     /// <summary>Whether <paramref name="view"/> names a view: one of <see cref="Views"/> or "closeup:Pose:soldier:heading".</summary>
     public static bool IsView(string view) => Views.Contains(view) || view.StartsWith("closeup:", StringComparison.Ordinal);
@@ -100,6 +100,13 @@ public static class ArtPreviewScene
             NatureRow(Vector3.Zero);
             eye = new Vector3(0f, 4.5f, 15f);
             target = new Vector3(0f, 2.5f, 0f);
+        }
+
+        if (view == "skyline")
+        {
+            Skyline();
+            eye = new Vector3(0f, 2.2f, 14f);
+            target = new Vector3(0f, 5f, -30f);
         }
 
         if (view == "garage")
@@ -283,6 +290,19 @@ public static class ArtPreviewScene
             Nature.Pine(row, "FarPine" + i, new Vector3(x * 6f, 0f, -120f), 8f, i);
             Nature.Tree(row, "FarTree" + i, new Vector3(x * 6f + 20f, 0f, -110f), 7f, i);
         }
+    }
+
+    /// <summary>Palms close up, hills behind them and the mountain range on the horizon, as a mission's edge shows them.</summary>
+    private static void Skyline()
+    {
+        var row = ArtKit.Node(null, "Skyline", Vector3.Zero);
+        for (int i = 0; i < 4; i++)
+        {
+            Nature.Palm(row, "Palm" + i, new Vector3(-7.5f + i * 5f, 0f, 2f - (i % 2) * 3f), 5.5f + i * 0.5f, i);
+            Nature.Hill(row, "Hill" + i, new Vector3(-45f + i * 30f, 0f, -40f - (i % 2) * 15f), new Vector3(22f, 5f + i, 18f), seed: i);
+        }
+
+        Nature.MountainRange(row, "Peaks", 230f, 12, 3);
     }
 
     /// <summary>The player's five soldiers, two enemies and the civilians side by side: each must tell apart at a glance.</summary>

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Desktop.Hosting;
 
@@ -39,6 +41,11 @@ public static class CodeWarmUp
 
     private static void Run(Assembly[] assemblies, int worker)
     {
+        if (worker == 0)
+        {
+            WarmLibraries();
+        }
+
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         int n = 0;
         foreach (var assembly in assemblies)
@@ -67,6 +74,46 @@ public static class CodeWarmUp
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Library code that cannot be compiled ahead and that a mission's result first meets on the
+    /// main thread (some 10 ms there): the database's native-call stubs, run here on a database in
+    /// memory, and the JSON writer's text escaping of the events log.
+    /// </summary>
+    private static void WarmLibraries()
+    {
+        try
+        {
+            using var db = new SqliteConnection("Data Source=:memory:");
+            db.Open();
+            using (var create = db.CreateCommand())
+            {
+                create.CommandText = "CREATE TABLE warm (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) STRICT, WITHOUT ROWID;";
+                create.ExecuteNonQuery();
+            }
+
+            using var tx = db.BeginTransaction(deferred: false);
+            using var upsert = db.CreateCommand();
+            upsert.Transaction = tx;
+            upsert.CommandText = "INSERT INTO warm (key, int_value, text_value) VALUES ($key, $int, $text) "
+                + "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value;";
+            upsert.Parameters.Add("$key", SqliteType.Text).Value = "warm-up";
+            upsert.Parameters.Add("$int", SqliteType.Integer).Value = 1;
+            upsert.Parameters.Add("$text", SqliteType.Text).Value = DBNull.Value;
+            upsert.Prepare();
+            upsert.ExecuteNonQuery();
+            tx.Commit();
+        }
+        catch (SqliteException)
+        {
+            // Only a warm-up: the store reports its own troubles.
+        }
+
+        using var json = new Utf8JsonWriter(Stream.Null);
+        json.WriteStartObject();
+        json.WriteString("name", "warm-up");
+        json.WriteEndObject();
     }
 
     private static void Prepare(MethodBase method)

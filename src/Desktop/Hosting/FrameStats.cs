@@ -9,6 +9,7 @@ public sealed class FrameStats
     public const double StallMs = 50;
 
     private const int MostStallsNamed = 8;
+    private const int LastStallsNamed = 4;
 
     private readonly List<double> milliseconds;
     private readonly List<double> waits;
@@ -25,6 +26,8 @@ public sealed class FrameStats
 
     private readonly List<double> gatherMicroseconds = new();
     private int untimed;
+    private int kept;
+    private double keptMs;
 
     /// <summary>Frames run, timed or not.</summary>
     public int Count => milliseconds.Count + untimed;
@@ -58,6 +61,18 @@ public sealed class FrameStats
 
     /// <summary>Counts a frame that is left out of the times (one that did extra work, like a screenshot).</summary>
     public void AddUntimed() => untimed++;
+
+    /// <summary>Counts a timed frame (of <paramref name="ms"/>) that showed the game's picture kept under a full-screen cover instead of drawing the world.</summary>
+    public void AddKept(double ms)
+    {
+        kept++;
+        keptMs += ms;
+    }
+
+    /// <summary>How many frames a full-screen cover spared drawing the world (and what they took), or null when none did.</summary>
+    public string? CoverReport() => kept == 0 ? null : string.Create(
+        CultureInfo.InvariantCulture,
+        $"under a full-screen cover: {kept} frames showed the game's picture kept as the cover came up, without drawing the world (average {keptMs / kept:F2} ms)");
 
     /// <summary>Records the CPU time a timed frame spent gathering the scene into its draw list.</summary>
     public void AddGather(double microseconds) => gatherMicroseconds.Add(microseconds);
@@ -158,9 +173,16 @@ public sealed class FrameStats
         }
         else
         {
-            var named = stalls.Take(MostStallsNamed).Select(s => string.Create(
-                CultureInfo.InvariantCulture, $"frame {s.Frame} at {s.At:F1} s {s.Sample.Ms:F0} ms ({s.Sample.Cause()})"));
-            string more = stalls.Count > MostStallsNamed ? $"; {stalls.Count - MostStallsNamed} more" : string.Empty;
+            static string Name((int Frame, double At, FrameSample Sample) s) => string.Create(
+                CultureInfo.InvariantCulture, $"frame {s.Frame} at {s.At:F1} s {s.Sample.Ms:F0} ms ({s.Sample.Cause()})");
+            var named = stalls.Take(MostStallsNamed).Select(Name);
+
+            // The last ones too: a mission's end (the result, its ad) is where a run's last stalls sit.
+            int unnamed = stalls.Count - MostStallsNamed;
+            int last = Math.Min(LastStallsNamed, Math.Max(0, unnamed));
+            string more = unnamed <= 0 ? string.Empty
+                : unnamed == last ? "; " + string.Join("; ", stalls.Skip(MostStallsNamed).Select(Name))
+                : $"; {unnamed - last} more; the last: " + string.Join("; ", stalls.Skip(stalls.Count - last).Select(Name));
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"frames over {StallMs:0} ms: {stalls.Count}: ") + string.Join("; ", named) + more);
         }
 

@@ -114,6 +114,9 @@ public sealed class RenderScale
         }
     }
 
+    /// <summary>Counts a frame that showed a picture drawn earlier at scale step <paramref name="step"/>, without learning from its time.</summary>
+    public void AddShown(int step) => framesAt[Math.Clamp(step, 0, Steps.Length - 1)]++;
+
     /// <summary>A scene was loaded: it starts at full size, and its first frames are not taken as a measure of its pixels.</summary>
     public void SceneLoaded()
     {

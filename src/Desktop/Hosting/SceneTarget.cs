@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Desktop.Hosting;
@@ -7,9 +8,14 @@ namespace Desktop.Hosting;
 /// afterwards. It is made once at the window's size and a smaller picture is drawn into its
 /// corner: making a new target at each step of the size cost a software renderer a long
 /// frame (a new picture and new shader variants for it).
+/// While a full-screen cover is up it holds the game's picture beneath it, copied from the
+/// window (<see cref="KeepWindowPicture"/>), and <see cref="Show"/> puts it up again.
 /// </summary>
-public sealed class SceneTarget : IDisposable
+public sealed partial class SceneTarget : IDisposable
 {
+    private const uint GlTexture2D = 0x0DE1;
+    private const uint GlNoError = 0;
+
     private RenderTexture2D target;
     private Desktop.Rendering.SmoothUpscale? smooth;
     private bool made;
@@ -19,6 +25,9 @@ public sealed class SceneTarget : IDisposable
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>Goes up each time a new target is made: a picture kept in an older one is gone.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Makes sure the target can hold <paramref name="width"/> x <paramref name="height"/> (the window's size); false when none can be made.</summary>
     public bool Ensure(int width, int height)
@@ -39,6 +48,7 @@ public sealed class SceneTarget : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
+        Version++;
         return true;
     }
 
@@ -77,6 +87,57 @@ public sealed class SceneTarget : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies what the window holds (the game's picture drawn without the cover, before it is
+    /// shown) into the whole target, on the graphics side: no read-back to the CPU.
+    /// False when the driver refuses the copy; the target then holds nothing to show.
+    /// </summary>
+    public bool KeepWindowPicture()
+    {
+        if (!CopyFromWindow(Width, Height))
+        {
+            return false;
+        }
+
+        // Shown again as a whole picture, as it was on screen.
+        drawnWidth = Width;
+        drawnHeight = Height;
+        return true;
+    }
+
+    /// <summary>
+    /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
+    /// first use, which took a cover's first frame 50-85 ms (a whole copy here would also wait for
+    /// the scene's first frame to be drawn: some 150 ms more in a mission's first frame).
+    /// </summary>
+    public bool WarmKeeping() => CopyFromWindow(1, 1);
+
+    private bool CopyFromWindow(int width, int height)
+    {
+        if (!made)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            // Errors left over from earlier drawing are not this copy's.
+            for (int i = 0; i < 16 && GlGetError() != GlNoError; i++)
+            {
+            }
+
+            Rlgl.EnableTexture(target.Texture.Id);
+            GlCopyTexSubImage2D(GlTexture2D, 0, 0, 0, 0, 0, width, height);
+            Rlgl.DisableTexture();
+            return GlGetError() == GlNoError;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         ReleaseTarget();
@@ -92,4 +153,10 @@ public sealed class SceneTarget : IDisposable
             made = false;
         }
     }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+    private static partial void GlCopyTexSubImage2D(uint target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
+    private static partial uint GlGetError();
 }

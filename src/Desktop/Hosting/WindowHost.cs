@@ -51,6 +51,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneTarget sceneTarget = new();
     private bool targetWarmed;
     private bool sceneWasEmpty;
+    private readonly CoverPicture cover = new();
+    private bool keepWarmed;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -200,8 +202,19 @@ public sealed class WindowHost : IDisposable
 
             bool last = options.Frames is int limit && frame + 1 >= limit;
             string? albumPath = album.Due(Raylib.IsKeyPressed(KeyboardKey.F12), Stopwatch.GetElapsedTime(loopStart).TotalSeconds);
-            bool floorFrame = floor is not null && FloorMeter.Due(frame);
-            DrawPipelined(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), floorFrame);
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            var coverFrame = NextCoverFrame(width, height);
+            bool showKept = coverFrame is CoverFrame.Show or CoverFrame.KeepAndShow;
+            bool floorFrame = !showKept && floor is not null && FloorMeter.Due(frame);
+            if (showKept)
+            {
+                DrawKept(width, height);
+            }
+            else
+            {
+                DrawPipelined(width, height, floorFrame, forKeeping: coverFrame == CoverFrame.DrawForKeeping);
+            }
+
             UpdateCursor();
             frame++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -220,7 +233,16 @@ public sealed class WindowHost : IDisposable
                     renderScale.SceneLoaded();
                 }
 
-                renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
+                if (showKept)
+                {
+                    // The kept picture's cost says nothing about the world's pixels.
+                    stats?.AddKept(ms);
+                    renderScale.AddShown(cover.Step);
+                }
+                else
+                {
+                    renderScale.Add(ms, noScene: sceneWasEmpty, waitMs);
+                }
             }
             if (loadedThisFrame is not null)
             {
@@ -292,6 +314,11 @@ public sealed class WindowHost : IDisposable
             Console.WriteLine(stats.Report());
             Console.WriteLine(stats.WaitReport());
             Console.WriteLine(stats.StallReport());
+            if (stats.CoverReport() is { } covered)
+            {
+                Console.WriteLine(covered);
+            }
+
             if (floor is not null)
             {
                 Console.WriteLine(floor.Report());
@@ -327,7 +354,7 @@ public sealed class WindowHost : IDisposable
     /// It reaches the screen at the start of the next frame; input is read right after handing
     /// it over, as Raylib would after showing it.
     /// </summary>
-    private void DrawPipelined(int width, int height, bool measureFloor = false)
+    private void DrawPipelined(int width, int height, bool measureFloor = false, bool forKeeping = false)
     {
         int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
         int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
@@ -390,16 +417,114 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
-        ui.Draw(world);
+        if (forKeeping)
+        {
+            // The frame a full-screen cover came up: the game's picture (the 3D scene and the
+            // game's own screens beneath the cover), kept by the next frame, which adds the cover.
+            ui.Draw(world, 0, CoverCanvasIndex());
+            HandOver();
+            cover.Drawn(sceneTarget.Version, w == width && h == height ? 0 : renderScale.Step);
+        }
+        else
+        {
+            if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+            {
+                // Readied with the first scene's loading, not in the first frame under a full-screen ad.
+                keepWarmed = true;
+                sceneTarget.WarmKeeping();
+            }
+
+            DrawInterfaceAndHandOver(0);
+        }
+
+        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
+    }
+
+    /// <summary>
+    /// What this frame draws while a full-screen cover may hide the game. When the picture drawn
+    /// for keeping is due, it is copied here: it is still in the window, not yet shown, and the
+    /// copy waits for the renderer where showing it would have.
+    /// </summary>
+    private CoverFrame NextCoverFrame(int width, int height)
+    {
+        bool covered = world.Live.ScreenCovered;
+        int version = covered && !cover.Refused && sceneTarget.Ensure(width, height) ? sceneTarget.Version : -1;
+        var next = cover.Next(covered, loadedThisFrame is not null, version);
+        if (next != CoverFrame.KeepAndShow)
+        {
+            return next;
+        }
+
+        if (!framePending)
+        {
+            // Nothing left in the window to keep (already shown): drawn again for keeping.
+            return CoverFrame.DrawForKeeping;
+        }
+
+        if (!sceneTarget.KeepWindowPicture())
+        {
+            cover.Refuse();
+            world.Log.Warning("the driver cannot copy the window's picture: the game is drawn on under full-screen ads");
+            return CoverFrame.Draw;
+        }
+
+        cover.Kept();
+        return next;
+    }
+
+    /// <summary>A frame under a full-screen cover: the kept picture, and the cover (with what lies above it) drawn over it as usual.</summary>
+    private void DrawKept(int width, int height)
+    {
+        long t1 = Stopwatch.GetTimestamp();
+        Present();
+        long t2 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        sceneTarget.Show(width, height);
+        DrawInterfaceAndHandOver(CoverCanvasIndex());
+        prepareMs = 0;
+        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Where the cover's canvas comes in the interface's drawing order: the canvases before it
+    /// are the game's picture beneath the cover. 0 (the whole interface drawn live) when the cover
+    /// lies on no canvas.
+    /// </summary>
+    private int CoverCanvasIndex()
+    {
+        var covers = world.Live.Covers;
+        var canvas = covers.Count == 0 ? null : covers[0].GameObject.GetComponentInParent<Engine.UI.Canvas>();
+        var canvases = world.Ui.Canvases;
+        for (int i = 0; canvas is not null && i < canvases.Count; i++)
+        {
+            if (ReferenceEquals(canvases[i], canvas))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The interface over the picture from canvas <paramref name="firstCanvas"/> on, then the frame handed to the renderer.</summary>
+    private void DrawInterfaceAndHandOver(int firstCanvas)
+    {
+        ui.Draw(world, firstCanvas, int.MaxValue);
         banner.Draw(world);
         storeNotice.Draw(world);
+        HandOver();
+    }
+
+    /// <summary>Hands the frame drawn to the renderer; it is shown at the start of the next frame.</summary>
+    private void HandOver()
+    {
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
         framePending = true;
         Raylib.PollInputEvents();
-        prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
-        drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
     }
 
     /// <summary>The prepared scene; on a floor frame first the floor, then the real picture, each timed to its end.</summary>

@@ -68,6 +68,7 @@ public sealed class DrawList
     {
         this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         sight = sightLine;
+        lastFigure = null;
         ShapeCount = 0;
         Batched.Clear();
         Opaque.Clear();
@@ -126,7 +127,12 @@ public sealed class DrawList
         var world = r.Transform.LocalToWorld;
         var mat = r.Material;
         bool casts = r.CastShadows && (mat is null || mat.Shader.Lit);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // Squared axis lengths: one square root here, and the shadows reuse them.
+        var axes = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+        float scale = MathF.Sqrt(MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z)));
         float radius = gpu.BoundingRadius * scale;
         float distance = Vector3.Distance(world.Translation, eye);
         if (r.Mesh.Coarse is { } coarse && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
@@ -145,7 +151,7 @@ public sealed class DrawList
             // Out of view, but its shadow may still fall into view.
             if (casts && mat is not null && !mat.Shader.Additive && mat.Color.A >= 0.995f)
             {
-                shadows.Consider(r.Mesh, gpu, world, casts);
+                shadows.Consider(r.Mesh, gpu, world, axes, casts);
             }
 
             return;
@@ -153,7 +159,7 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (sight.Active && (mat is null || !mat.Shader.Additive) && sight.Blocks(gpu, world, radius, r.Transform))
+        if (sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)))
         {
             // Between the lens and the view's subject: see-through, so the soldier stays in sight.
             item.Fade = SightLine.FadedOpacity;
@@ -188,8 +194,23 @@ public sealed class DrawList
                 Batched.Add(item);
             }
 
-            shadows.Consider(r.Mesh, gpu, world, casts);
+            shadows.Consider(r.Mesh, gpu, world, axes, casts);
         }
+    }
+
+    // A figure's parts come one after another in scene order: his answer is worked out once.
+    private Engine.Core.Transform? lastFigure;
+    private bool lastFigureBlocks;
+
+    private bool FigureBlocks(Engine.Core.Transform man)
+    {
+        if (!ReferenceEquals(man, lastFigure))
+        {
+            lastFigure = man;
+            lastFigureBlocks = sight.BlocksFigure(man);
+        }
+
+        return lastFigureBlocks;
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>

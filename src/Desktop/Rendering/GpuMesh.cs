@@ -22,6 +22,83 @@ public sealed class GpuMesh
         Bottom = bottom == float.MaxValue ? 0f : bottom;
         BoxMin = bottom == float.MaxValue ? default : min;
         BoxMax = bottom == float.MaxValue ? default : max;
+        FindFlatTop(data);
+    }
+
+    /// <summary>Whether the shape has a level top wide enough to stand things on (a crate lid, a wall's coping, the ground).</summary>
+    public bool HasFlatTop { get; private set; }
+
+    /// <summary>Height of that top in the shape's own space.</summary>
+    public float TopLevel { get; private set; }
+
+    /// <summary>The top's extent across the ground (X, Z) in the shape's own space.</summary>
+    public System.Numerics.Vector2 TopMin { get; private set; }
+
+    public System.Numerics.Vector2 TopMax { get; private set; }
+
+    /// <summary>
+    /// The highest level on which faces that look straight up cover at least a third of the
+    /// shape's footprint: a parapet's rim is too thin to count, the roof inside it is not.
+    /// </summary>
+    private void FindFlatTop(MeshData data)
+    {
+        var p = data.Positions;
+        var n = data.Normals;
+        var idx = data.Indices;
+        float footprint = (BoxMax.X - BoxMin.X) * (BoxMax.Z - BoxMin.Z);
+        if (footprint <= 1e-6f || n.Length != p.Length)
+        {
+            return;
+        }
+
+        Dictionary<int, (float Area, System.Numerics.Vector2 Min, System.Numerics.Vector2 Max, float Y)>? levels = null;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if (n[a].Y < 0.97f || n[b].Y < 0.97f || n[c].Y < 0.97f)
+            {
+                continue;
+            }
+
+            float y = p[a].Y;
+            if (MathF.Abs(p[b].Y - y) > 0.01f || MathF.Abs(p[c].Y - y) > 0.01f)
+            {
+                continue;
+            }
+
+            float area = MathF.Abs(((p[b].X - p[a].X) * (p[c].Z - p[a].Z)) - ((p[c].X - p[a].X) * (p[b].Z - p[a].Z))) * 0.5f;
+            var lo = System.Numerics.Vector2.Min(new(p[a].X, p[a].Z), System.Numerics.Vector2.Min(new(p[b].X, p[b].Z), new(p[c].X, p[c].Z)));
+            var hi = System.Numerics.Vector2.Max(new(p[a].X, p[a].Z), System.Numerics.Vector2.Max(new(p[b].X, p[b].Z), new(p[c].X, p[c].Z)));
+            levels ??= new();
+            int key = (int)MathF.Round(y * 50f);
+            levels[key] = levels.TryGetValue(key, out var l)
+                ? (l.Area + area, System.Numerics.Vector2.Min(l.Min, lo), System.Numerics.Vector2.Max(l.Max, hi), MathF.Max(l.Y, y))
+                : (area, lo, hi, y);
+        }
+
+        if (levels is null)
+        {
+            return;
+        }
+
+        int best = int.MinValue;
+        foreach (var (key, l) in levels)
+        {
+            if (key > best && l.Area >= footprint / 3f)
+            {
+                best = key;
+            }
+        }
+
+        if (best == int.MinValue)
+        {
+            return;
+        }
+
+        HasFlatTop = true;
+        TopLevel = levels[best].Y;
+        TopMin = levels[best].Min;
+        TopMax = levels[best].Max;
     }
 
     /// <summary>Corners of the box that holds the shape in its own space.</summary>

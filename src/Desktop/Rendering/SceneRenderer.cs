@@ -138,7 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frame.Render = world.Render;
 
         var eyeGl = GlSpace.Point(eye);
-        sight = SightLine.For(eye, cam?.Subject, cam?.Companion);
+        sight = SightLine.For(eye, cam?.Subject, cam?.Companion, cam?.FadesForeground == true);
         float pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);

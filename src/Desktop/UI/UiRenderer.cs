@@ -36,13 +36,20 @@ public sealed unsafe class UiRenderer
     /// <summary>Whether the pointer rested on an interactable button in the last frame drawn.</summary>
     public bool PointerOverButton { get; private set; }
 
-    public void Draw(World world)
+    public void Draw(World world) => Draw(world, 0, int.MaxValue);
+
+    /// <summary>
+    /// Draws the canvases from position <paramref name="first"/> up to (not including)
+    /// <paramref name="end"/> in drawing order: the part of the interface beneath a full-screen
+    /// cover, or the cover and what lies above it.
+    /// </summary>
+    public void Draw(World world, int first, int end)
     {
         PointerOverButton = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var canvases = world.Ui.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = Math.Max(0, first); i < Math.Min(end, canvases.Count); i++)
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)

@@ -1,11 +1,12 @@
 using Engine.Effects;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Core;
 
 /// <summary>
 /// What the host draws from, kept up to date on enable and disable as the per-frame sets are:
-/// the enabled renderers, lights, cameras and particle systems on active objects, each in
+/// the enabled renderers, lights, cameras, particle systems and screen covers on active objects, each in
 /// scene order. A scene of tens of thousands of objects with a thousand live costs a thousand.
 /// </summary>
 public sealed class LiveComponents
@@ -22,6 +23,12 @@ public sealed class LiveComponents
 
     public LiveList<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>Interface objects that hide the whole game while they are up.</summary>
+    public LiveList<ScreenCover> Covers { get; } = new();
+
+    /// <summary>True while a cover hides the game.</summary>
+    public bool ScreenCovered => Covers.Count > 0;
+
     internal void Join(Component c)
     {
         switch (c)
@@ -30,6 +37,7 @@ public sealed class LiveComponents
             case Light l: Lights.Add(l); break;
             case Camera cam: Cameras.Add(cam); break;
             case ParticleSystem ps: ParticleSystems.Add(ps); break;
+            case ScreenCover cover: Covers.Add(cover); break;
         }
     }
 
@@ -41,6 +49,7 @@ public sealed class LiveComponents
             case Light l: Lights.Remove(l); break;
             case Camera cam: Cameras.Remove(cam); break;
             case ParticleSystem ps: ParticleSystems.Remove(ps); break;
+            case ScreenCover cover: Covers.Remove(cover); break;
         }
     }
 }

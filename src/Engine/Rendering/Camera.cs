@@ -30,6 +30,12 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? Companion { get; set; }
 
+    /// <summary>
+    /// A scripted view (a tour, the blast): a post, a lamp or a roof corner standing alone in the
+    /// near part of the picture, well short of the subject, is drawn see-through as well.
+    /// </summary>
+    public bool FadesForeground { get; set; }
+
     /// <summary>The camera the host draws through: active and enabled, highest depth, first in scene order.</summary>
     public static Camera? Main => Runtime.World.MainCamera();
 }

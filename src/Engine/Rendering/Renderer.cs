@@ -39,6 +39,12 @@ public abstract class Renderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// The figure this part belongs to (feet at its origin), or none: a man standing between the
+    /// camera and what it watches is drawn see-through as a whole, never limb by limb.
+    /// </summary>
+    public Transform? Figure { get; set; }
+
     /// <summary>What the host's renderer keeps for this renderer between frames (its shape placed in the world).</summary>
     public object? HostData { get; set; }
 }

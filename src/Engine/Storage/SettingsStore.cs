@@ -7,8 +7,10 @@ namespace Engine.Storage;
 /// <summary>
 /// The persistent key-value store: 32-bit integers and strings under string keys, one row per
 /// key in an SQLite file. Reads come from an in-memory copy loaded at open; every write is
-/// committed (WAL, synchronous FULL) before the call returns, and the writes of one
-/// <see cref="Batch"/> are committed together in one transaction. Nothing here throws at the game.
+/// committed (WAL) before the call returns, and the writes of one <see cref="Batch"/> are
+/// committed together in one transaction. A commit is in the system's hands when the call
+/// returns (a crash or kill of the game keeps it); the wait for the disk itself is done on a
+/// worker (<see cref="DiskSync"/>), so that a write costs a frame a fraction of a millisecond. Nothing here throws at the game.
 /// Stored progress is never thrown away: only a file SQLite itself reports as not a database or
 /// as corrupt is set aside. A locked, read-only, full or failing store keeps the run's values in
 /// memory, says so once (in the log and through <see cref="Problem"/>) and writes them when it can.
@@ -39,6 +41,7 @@ public sealed class SettingsStore : IDisposable
     private readonly HashSet<string> pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> wrongTypeReported = new(StringComparer.Ordinal);
     private readonly DebugLog log;
+    private readonly DiskSync diskSync;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
@@ -54,6 +57,7 @@ public sealed class SettingsStore : IDisposable
     {
         Path = path;
         this.log = log;
+        diskSync = new DiskSync(path + "-wal", log);
     }
 
     /// <summary>The database file.</summary>
@@ -97,6 +101,9 @@ public sealed class SettingsStore : IDisposable
             }
         }
     }
+
+    /// <summary>Times the committed writes were made sure to be on the disk (on the worker), for tests.</summary>
+    public long DiskSyncCount => diskSync.SyncCount;
 
     /// <summary>Transactions committed to the file so far: a batch of writes counts once.</summary>
     public long CommitCount { get; private set; }
@@ -237,15 +244,19 @@ public sealed class SettingsStore : IDisposable
         return new SettingsBatch(this);
     }
 
-    /// <summary>Writes what is pending now, whatever the retry interval says; false when something is still not on disk.</summary>
+    /// <summary>Writes what is pending now, whatever the retry interval says, and waits for the disk; false when something is still not on disk.</summary>
     public bool TryFlush()
     {
+        bool written;
         lock (gate)
         {
             nextRetry = 0;
             Flush();
-            return pending.Count == 0;
+            written = pending.Count == 0;
         }
+
+        diskSync.Wait();
+        return written;
     }
 
     public void Dispose()
@@ -266,6 +277,12 @@ public sealed class SettingsStore : IDisposable
             }
 
             disposed = true;
+        }
+
+        // What was committed reaches the disk before the file is closed.
+        diskSync.Dispose();
+        lock (gate)
+        {
             CloseConnection();
         }
     }
@@ -382,6 +399,7 @@ public sealed class SettingsStore : IDisposable
 
             tx.Commit();
             CommitCount++;
+            diskSync.Request();
             int saved = pending.Count;
             pending.Clear();
             if (failing)
@@ -600,7 +618,8 @@ public sealed class SettingsStore : IDisposable
             if (writable)
             {
                 Exec("PRAGMA journal_mode=WAL;");
-                Exec("PRAGMA synchronous=FULL;");
+                // A commit is written to the journal before it returns; the worker waits for the disk.
+                Exec("PRAGMA synchronous=NORMAL;");
             }
 
             if (load)
@@ -618,6 +637,11 @@ public sealed class SettingsStore : IDisposable
             }
 
             PrepareCommands();
+            if (writable)
+            {
+                StartJournal();
+            }
+
             return new OpenOutcome(OpenKind.Ready, string.Empty);
         }
         catch (SqliteException ex)
@@ -628,6 +652,24 @@ public sealed class SettingsStore : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return new OpenOutcome(OpenKind.Unavailable, ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// A run's first commit waits for the disk (it starts the journal afresh), so one is made as
+    /// the store opens, off the frame, rather than by the first frame that saves: the layout
+    /// version written again with the same value. A store that cannot take it now says so at its
+    /// first real write.
+    /// </summary>
+    private void StartJournal()
+    {
+        try
+        {
+            Exec($"PRAGMA user_version={SchemaVersion};");
+            diskSync.Request();
+        }
+        catch (SqliteException)
+        {
         }
     }
 

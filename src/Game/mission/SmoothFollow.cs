@@ -66,26 +66,45 @@ public class SmoothFollow : Component
         // soldier's shoulder (straight behind him, his body would cover the fireball) at a point
         // between him and the blast, so both are in the picture.
         var blast = target.GameObject.GetComponent<Smothcamshow>() is { checkrotation: true, destination: { } d } && d.IsAlive ? d.Transform : null;
-        float wantedRotationAngle = target.EulerAngles.Y + X + detour + (blast is not null ? BlastSideAngle : 0f);
+        float wantedRotationAngle = target.EulerAngles.Y + X + detour;
         float wantedHeight = target.Position.Y + height;
-        float currentRotationAngle = Transform.EulerAngles.Y;
+
+        // The glide goes on from the heading this view was last put at while nothing else has
+        // turned the camera since: the camera itself may look aside of it (the blast view aims
+        // between soldier and blast, and goes round past his shoulder on top of the heading).
+        bool ours = placed && Transform.Rotation == placedRotation;
+        float currentRotationAngle = ours ? orbitHeading : Transform.EulerAngles.Y;
         float currentHeight = Transform.Position.Y;
+        if (!ours)
+        {
+            side = 0f;
+        }
 
         float dt = Time.DeltaTime;
         currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
 
+        // The turn past the shoulder is the view's own framing, not the anchor's heading: it comes
+        // in within a second or so, where the heading's damping would take the whole blast.
+        side += ((blast is not null ? BlastSideAngle : 0f) - side) * (1f - MathF.Exp(-SideTurnRate * dt));
+        orbitHeading = currentRotationAngle;
+
         // The soldier never stops the view and is never faded: a fixed anchor's view is often
         // over his shoulder, an anchor on him watches him.
         var carrier = target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject;
         var soldier = carrier ?? chosen;
-        Transform.Position = KeepClear(target, currentRotationAngle, currentHeight, soldier, carrier is not null);
-        Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare));
+        Transform.Position = KeepClear(target, currentRotationAngle + side, currentHeight, soldier, carrier is not null);
+        float look = side / BlastSideAngle;
+        Transform.LookAt(blast is null ? target.Position : Vector3.Lerp(target.Position, blast.Position + new Vector3(0f, BlastLookHeight, 0f), BlastLookShare * look));
+        placedRotation = Transform.Rotation;
+        placed = true;
         if (GetComponent<Engine.Rendering.Camera>() is { } lens)
         {
-            // What stands in front of the view's subject is drawn see-through.
+            // What stands in front of the view's subject, or alone in the near part of a
+            // scripted view (a lamp post before the blast), is drawn see-through.
             lens.Subject = blast ?? target;
             lens.Companion = soldier is { IsAlive: true } ? soldier.Transform : null;
+            lens.FadesForeground = true;
         }
     }
 
@@ -176,6 +195,16 @@ public class SmoothFollow : Component
     private const float BlastSideAngle = 25f;
     private const float BlastLookShare = 0.5f;
     private const float BlastLookHeight = 1.2f;
+
+    // How quickly (per second, of the gap left) the side turn and the aim towards the blast come in.
+    private const float SideTurnRate = 2.5f;
+
+    // The heading the last frame put the view at (before the side turn), the rotation it left the
+    // camera with, and the side turn reached so far.
+    private float orbitHeading;
+    private Quaternion placedRotation;
+    private bool placed;
+    private float side;
 
     // The soldier in play, as the last enable found him.
     private GameObject? chosen;

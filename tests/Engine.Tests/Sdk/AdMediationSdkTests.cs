@@ -141,11 +141,13 @@ public sealed class AdMediationSdkTests : IDisposable
     [Fact]
     public void An_interstitial_covers_the_game_takes_its_clicks_keys_and_sound_and_shows_its_close_button_after_the_delay()
     {
+        Sdk.ShowBanner(0);
         Sdk.ShowInterstitial(1);
         Assert.False(Sdk.IsFullScreenUp);
         world.Step();
         Assert.True(Sdk.IsFullScreenUp);
         Assert.True(world.World.Audio.Muted);
+        Assert.True(world.World.Live.ScreenCovered, "the interstitial does not tell the host that the 3D picture is hidden");
 
         world.World.Input.SetKey(Key.Escape, true);
         world.Step();
@@ -163,6 +165,7 @@ public sealed class AdMediationSdkTests : IDisposable
         Click(AdMediationSdk.ScreenRect(close)!.Value.Center);
         world.Step();
         Assert.False(Sdk.IsFullScreenUp || world.World.Input.Blocked || world.World.Audio.Muted);
+        Assert.False(world.World.Live.ScreenCovered, "the closed interstitial still covers the 3D picture (the banner never does)");
 
         Click(new Vector2(640f, 360f));
         Assert.True(world.LogHas("game button pressed"));
@@ -239,12 +242,14 @@ public sealed class AdMediationSdkTests : IDisposable
         Assert.False(Sdk.IsRewardedVideoReady(0));
         world.Step();
         var frame = Sdk.FullScreen!;
+        Assert.True(world.World.Live.ScreenCovered);
         world.Step(60 * 3);
         Assert.InRange(frame.Progress!.FillAmount, 0.45f, 0.55f);
         world.Step(60 * 4);
         Assert.Single(Listener.Heard, e => e == AdEvents.RewardedVideoCompleted);
         Assert.True(frame.EndCard!.ActiveSelf);
         Sdk.CloseFullScreen();
+        Assert.False(world.World.Live.ScreenCovered);
 
         // Closing a video starts the load of the next one.
         Assert.False(Sdk.IsRewardedVideoReady(0));

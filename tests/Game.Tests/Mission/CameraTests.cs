@@ -195,6 +195,38 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_blast_view_goes_round_past_the_shoulder_within_a_second_at_the_games_own_damping()
+    {
+        using var s = MissionScene.Start(2);
+        var blast = new GameObject("BlastFocus");
+        blast.Transform.Position = s.Soldier.Transform.Position + new Vector3(20f, 0f, 20f);
+        var anchor = new GameObject("Anchor");
+        anchor.Transform.SetParent(s.Soldier.Transform, false);
+        anchor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 45f * MathUtil.Deg2Rad);
+        var turn = anchor.AddComponent<Smothcamshow>();
+        turn.destination = blast;
+
+        // Settled behind the anchor, already facing the blast: only the side turn is left to make.
+        s.Follow.Enabled = true;
+        s.Follow.CameraSwitch(anchor.Transform, 8f, 4f);
+        s.Follow.rotationDamping = 50f;
+        s.Host.RunSeconds(1);
+        s.Follow.rotationDamping = 0.5f;
+        float Round()
+        {
+            var from = anchor.Transform.Position - s.MainCamera.Transform.Position;
+            return MathF.Atan2(from.X, from.Z) * MathUtil.Rad2Deg - 45f;
+        }
+
+        Assert.InRange(Round(), -0.5f, 0.5f);
+        turn.set_camorientation();
+        s.Host.RunSeconds(1);
+        Assert.InRange(Round(), 20f, 25.5f);
+        s.Host.RunSeconds(3);
+        Assert.InRange(Round(), 24f, 25.5f);
+    }
+
+    [Fact]
     public void Each_view_names_its_subject_the_play_camera_the_soldier_and_the_blast_view_the_blast()
     {
         using var s = MissionScene.Start(2);

@@ -25,7 +25,7 @@ public class PropModelsTests
         "lamp", "antenna", "camo_net", "gate", "helipad", "run:wall", "run:fence", "run:sandbags", "run:bridge",
         "target:ammo_lab", "target:army_camp", "target:bridge_base",
         "target:jeep", "target:ammo_truck", "target:tank", "target:helicopter",
-        "nature:tree", "nature:pine", "nature:bush", "nature:rock",
+        "nature:tree", "nature:pine", "nature:bush", "nature:rock", "nature:palm", "nature:hill", "nature:mountain",
     };
 
     // Painted on the ground or a beam of light: one-sided on purpose.
@@ -43,6 +43,9 @@ public class PropModelsTests
         "tree" => Nature.Tree(null, kind, Vector3.Zero, 7f, seed: 3),
         "pine" => Nature.Pine(null, kind, Vector3.Zero, 8f, seed: 2),
         "bush" => Nature.Bush(null, kind, Vector3.Zero, seed: 1),
+        "palm" => Nature.Palm(null, kind, Vector3.Zero, 6.5f, seed: 2),
+        "hill" => Nature.Hill(null, kind, Vector3.Zero, new Vector3(20f, 6f, 16f), seed: 3),
+        "mountain" => Nature.Mountain(null, kind, Vector3.Zero, 110f, 45f, seed: 1),
         _ => Nature.Rock(null, kind, Vector3.Zero, new Vector3(2.5f, 1.6f, 2f), seed: 5),
     };
 

@@ -62,10 +62,20 @@ public class ThirdPersonCamera : Component
     /// <summary>How quickly (per second, of the gap left) the camera eases back out once nothing is in the way.</summary>
     public float EaseOutRate { get; set; } = 3f;
 
+    /// <summary>Height of the pivot above the target's feet after the last placement: <see cref="Height"/> unless a low solid is over him.</summary>
+    public float PivotHeight { get; private set; }
+
     // The last placement's distance, eased out from while it was short of the wanted one;
     // negative until the first placement.
     private float settled = -1f;
     private bool pulledIn;
+
+    // The pitch of the last placement, and whether a low solid held it under the player's own.
+    private float lookPitch;
+    private bool held;
+
+    // The lowest the pivot goes under a low solid: a crouched man's chest.
+    private const float LowPivot = 0.6f;
 
     /// <summary>Takes a new target and puts the camera straight behind it.</summary>
     public void SetTarget(Transform? newTarget)
@@ -128,18 +138,46 @@ public class ThirdPersonCamera : Component
         }
 
         ignoreRoot ??= target.GameObject.GetComponentInParent<ThirdPersonController>()?.GameObject ?? target.GameObject;
+        var physics = GameObject.World.Physics;
+
+        // Under a low solid (crouched beneath a beam, a deck, a vehicle's bed) the pivot would sit
+        // inside it and the view would end at his head: it goes down under the solid, and the view
+        // runs level beneath it instead of rising into it; both come back up gently once clear.
+        float pivotHeight = Height, pitchCap = MaxPitch;
+        var low = target.Position + new Vector3(0f, LowPivot, 0f);
+        if (Height > LowPivot && physics.Raycast(low, Vector3.UnitY, Height - LowPivot + CollisionRadius + CameraClearance.Margin, out var overhead, ignore: ignoreRoot))
+        {
+            pivotHeight = LowPivot + MathF.Max(0f, overhead.Distance - CollisionRadius - CameraClearance.Margin);
+            pitchCap = 0f;
+        }
+
+        float ease = 1f - MathF.Exp(-EaseOutRate * GameObject.World.Time.DeltaTime);
+        if (settled >= 0f && pivotHeight > PivotHeight)
+        {
+            pivotHeight = PivotHeight + (pivotHeight - PivotHeight) * ease;
+        }
+
+        float pitchDegrees = MathF.Min(Pitch, pitchCap);
+        if (settled >= 0f && held && pitchDegrees > lookPitch)
+        {
+            pitchDegrees = lookPitch + (pitchDegrees - lookPitch) * ease;
+        }
+
+        PivotHeight = pivotHeight;
+        lookPitch = pitchDegrees;
+        held = pitchDegrees < Pitch - 0.05f;
         float yaw = Yaw * MathUtil.Deg2Rad;
-        float pitch = Pitch * MathUtil.Deg2Rad;
+        float pitch = pitchDegrees * MathUtil.Deg2Rad;
         Vector3 look = new(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
-        Vector3 pivot = target.Position + new Vector3(0f, Height, 0f);
+        Vector3 pivot = target.Position + new Vector3(0f, pivotHeight, 0f);
         float wanted = MathF.Max(0f, Distance);
-        float dist = CameraClearance.Reach(GameObject.World.Physics, pivot, -look, wanted, CollisionRadius, MinDistance, ignoreRoot);
+        float dist = CameraClearance.Reach(physics, pivot, -look, wanted, CollisionRadius, MinDistance, ignoreRoot);
 
         // In at once (the lens must never enter a shape), out gently once clear (no jump back
         // when the wall slips past); the wheel's zoom is followed as it is.
         if (pulledIn && settled >= 0f && dist > settled)
         {
-            dist = settled + (dist - settled) * (1f - MathF.Exp(-EaseOutRate * GameObject.World.Time.DeltaTime));
+            dist = settled + (dist - settled) * ease;
         }
 
         settled = dist;
@@ -151,6 +189,7 @@ public class ThirdPersonCamera : Component
         {
             lens.Subject = target;
             lens.Companion = null;
+            lens.FadesForeground = false;
         }
 
         Transform.Position = pivot - look * dist;

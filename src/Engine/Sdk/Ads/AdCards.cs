@@ -216,6 +216,9 @@ internal static class AdCards
         var shade = root.AddComponent<Image>();
         shade.Color = backdrop;
         shade.RaycastTarget = true;
+
+        // The game's picture stands still beneath it, as behind a phone's full-screen ad.
+        root.AddComponent<ScreenCover>();
         return root;
     }
 

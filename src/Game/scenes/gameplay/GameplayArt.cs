@@ -49,7 +49,7 @@ public static class GameplayArt
     public static GameObject Target(GameObject parent, string name, LevelTarget t, bool skinned, bool night) =>
         Targets.Create(parent, t.Kind, name, MissionBuilder.Ground(t.At), t.Yaw, skinned ? TargetBody.Skinned : TargetBody.Mesh, night);
 
-    public static void Prop(GameObject parent, LevelObject o, bool night, int seed)
+    public static void Prop(GameObject parent, LevelObject o, bool night, int seed, string terrain = "grass")
     {
         if (o.From is Vector2 a && o.To is Vector2 b)
         {
@@ -57,7 +57,7 @@ public static class GameplayArt
         }
         else
         {
-            var prop = Props.Create(parent, o.Kind, MissionBuilder.Ground(o.At), o.Yaw, o.Size, night, seed);
+            var prop = Props.Create(parent, o.Kind, MissionBuilder.Ground(o.At), o.Yaw, o.Size, night, seed, terrain);
             if (prop is not null && o.Kind is "tree" or "pine" or "palm" or "bush")
             {
                 // Scenery, not cover: every solid costs each frame's physics, camera and map, and

@@ -33,7 +33,7 @@ public static class MissionBuilder
         int seed = 0;
         foreach (var o in level.Objects)
         {
-            GameplayArt.Prop(root, o, level.IsNight, seed++);
+            GameplayArt.Prop(root, o, level.IsNight, seed++, level.Terrain);
         }
 
         var start = Node(root, "PlayerPosition_" + n, Ground(level.Start.At), level.Start.Yaw);
