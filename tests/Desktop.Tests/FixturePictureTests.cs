@@ -92,8 +92,8 @@ public class FixturePictureTests
             return Picture.Load(shot);
         }
 
-        var half = Shot("half");
-        var sharp = Shot("sharp", "--sharp-effects");
+        var half = Shot("half", "--half-size-effects");
+        var sharp = Shot("sharp");
         var (share, _) = Picture.Compare(sharp, half, GreySteps);
         Assert.True(share <= AllowedShare, $"{share:P2} of the pixels differ between the half-size and the full-resolution effects");
         var (identical, _) = Picture.Compare(sharp, half, 0);

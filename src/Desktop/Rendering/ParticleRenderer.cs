@@ -9,10 +9,10 @@ namespace Desktop.Rendering;
 /// Draws particle effects (fire, smoke, sparks) as soft camera-facing cards, farthest effect
 /// first, with their own cheap program: the light, fog and opacity of a card are worked out
 /// here, once per card. Cards that add light and cards that blend over go through one
-/// premultiplied blending, so all effects wearing the same picture are one draw. When the big
-/// cards would cover much of the screen (a blast seen from near), they are drawn into a
-/// half-size picture laid over the scene (<see cref="HalfSizeEffects"/>); small ones (sparks,
-/// embers) keep the full resolution and are drawn after it.
+/// premultiplied blending, so all effects wearing the same picture are one draw. Where allowed
+/// (<see cref="AllowHalfSize"/>), when the big cards would cover much of the screen (a blast seen
+/// from near), they are drawn into a half-size picture laid over the scene
+/// (<see cref="HalfSizeEffects"/>); small ones (sparks, embers) keep the full resolution.
 /// </summary>
 public sealed unsafe class ParticleRenderer : IDisposable
 {
@@ -57,8 +57,13 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     public int Count => systems.Count;
 
-    /// <summary>Whether the big cards of a heavy frame may go into the half-size picture; off, every card is drawn at full resolution.</summary>
-    public bool AllowHalfSize { get; set; } = true;
+    /// <summary>
+    /// Whether the big cards of a heavy frame may go into the half-size picture; off (the
+    /// default), every card is drawn at full resolution. On a software renderer the copy of the
+    /// depth waits for everything drawn so far, which cost more in the window than the pixels it
+    /// saved (measured in mission 11's blast).
+    /// </summary>
+    public bool AllowHalfSize { get; set; }
 
     /// <summary>Cards drawn in the last frame.</summary>
     public int LastCards { get; private set; }

@@ -65,7 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public bool ShaderIsValid => shader.IsValid;
 
-    /// <summary>Whether the effect cards of a heavy frame may be drawn into a half-size picture (on by default).</summary>
+    /// <summary>Whether the effect cards of a heavy frame may be drawn into a half-size picture (off by default: see <see cref="HalfSizeEffects"/>).</summary>
     public bool EffectsAtHalfSize
     {
         get => particles.AllowHalfSize;

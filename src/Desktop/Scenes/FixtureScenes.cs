@@ -116,8 +116,8 @@ public static class FixtureScenes
     /// <summary>
     /// Smoke and fire cards held still, filling the view several layers deep behind a post and
     /// in front of a crate, with the camera looking at a subject the post stands in front of
-    /// (so the post is faded): the heavy-effects picture, drawn at half size or (with
-    /// --sharp-effects) at full resolution.
+    /// (so the post is faded): the heavy-effects picture, drawn at full resolution or (with
+    /// --half-size-effects) at half size.
     /// </summary>
     private static void EffectCards(Scene scene)
     {
