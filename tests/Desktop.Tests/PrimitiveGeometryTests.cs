@@ -66,21 +66,74 @@ public class PrimitiveGeometryTests
     [Fact]
     public void Coarser_versions_are_cheaper_and_only_round_shapes_have_them()
     {
+        var finestFirst = new[] { ShapeDetail.Full, ShapeDetail.Low, ShapeDetail.Tiny, ShapeDetail.Speck };
         foreach (var type in Enum.GetValues<PrimitiveType>())
         {
             int high = PrimitiveGeometry.Build(type).Indices.Length;
             int low = PrimitiveGeometry.Build(type, ShapeDetail.Low).Indices.Length;
-            int tiny = PrimitiveGeometry.Build(type, ShapeDetail.Tiny).Indices.Length;
+            for (int i = 1; i < finestFirst.Length; i++)
+            {
+                int finer = PrimitiveGeometry.Build(type, finestFirst[i - 1]).Indices.Length;
+                int coarser = PrimitiveGeometry.Build(type, finestFirst[i]).Indices.Length;
+                if (PrimitiveGeometry.HasLowDetail(type))
+                {
+                    Assert.True(coarser < finer, $"{type}: {coarser} indices at {finestFirst[i]} against {finer} at {finestFirst[i - 1]}");
+                }
+                else
+                {
+                    Assert.Equal(high, coarser);
+                }
+            }
+
             if (PrimitiveGeometry.HasLowDetail(type))
             {
                 Assert.True(low <= high / 2, $"{type}: {low} indices far away against {high} close up");
-                Assert.True(tiny < low, $"{type}: {tiny} indices a few pixels across against {low} far away");
             }
-            else
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    public void A_cut_s_faces_stay_within_its_stated_outline_error_of_the_true_round(PrimitiveType type)
+    {
+        foreach (var detail in Enum.GetValues<ShapeDetail>())
+        {
+            var mesh = PrimitiveGeometry.Build(type, detail);
+            float error = PrimitiveGeometry.OutlineError(type, detail);
+            float worst = 0f;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
             {
-                Assert.Equal(high, low);
-                Assert.Equal(high, tiny);
+                var a = mesh.Positions[mesh.Indices[t]];
+                var b = mesh.Positions[mesh.Indices[t + 1]];
+                var c = mesh.Positions[mesh.Indices[t + 2]];
+                var normal = Vector3.Cross(b - a, c - a);
+                // Side faces only: flat caps are exact. How far the face's plane sinks inside the round
+                // (for a sphere or a capsule's caps, towards the centre; for a side, towards the axis).
+                if (MathF.Abs(normal.Y) > 0.999f * normal.Length() || normal.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+
+                var centroid = (a + b + c) / 3f;
+                var centre = type == PrimitiveType.Sphere ? Vector3.Zero
+                    : type == PrimitiveType.Capsule ? new Vector3(0f, Math.Clamp(centroid.Y, -0.5f, 0.5f), 0f)
+                    : new Vector3(0f, centroid.Y, 0f);
+                float expected = type == PrimitiveType.Cone ? 0.5f * (0.5f - centroid.Y) : 0.5f;
+                float depth = MathF.Abs(Vector3.Dot(Vector3.Normalize(normal), centroid - centre));
+                if (type == PrimitiveType.Cone)
+                {
+                    // A cone's side: the radius at the centroid's height against the centroid's own.
+                    depth = new Vector2(centroid.X, centroid.Z).Length();
+                }
+
+                worst = MathF.Max(worst, 1f - depth / expected);
             }
+
+            Assert.True(worst <= error + 1e-4f, $"{type} at {detail}: faces sink {worst:P2} of the radius inside the round, stated {error:P2}");
+            Assert.True(worst >= error * 0.25f, $"{type} at {detail}: stated error {error:P2} is far looser than the faces' {worst:P2}");
         }
     }
 

@@ -20,6 +20,9 @@ public struct DrawItem
     /// <summary>Its corners kept in place between frames, for a shape that goes into a batch.</summary>
     public PlacedShape? Placed;
 
+    /// <summary>Whether the edge of the view cuts through it (only then are its triangles tested against the view one by one).</summary>
+    public bool AtEdge;
+
     /// <summary>The built-in shape it is, if it is one.</summary>
     public Engine.Rendering.PrimitiveType? Primitive;
 }

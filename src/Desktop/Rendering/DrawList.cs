@@ -15,11 +15,9 @@ public sealed class DrawList
     private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
 
-    // Round shapes smaller than this on screen (radius in pixels) use their coarse version, and
-    // below the second their coarsest: each cut is chosen so its outline strays from the true
-    // round by under a pixel (about 3.4% and 7.6% of the radius).
+    // Made shapes smaller than this on screen (radius in pixels) use their plain far version.
+    // Round built-in shapes choose their own cut (RoundDetail).
     private const float LowDetailPixels = 28f;
-    private const float TinyDetailPixels = 12f;
 
     private readonly MeshCache meshes;
     private readonly BlobShadows shadows;
@@ -140,10 +138,9 @@ public sealed class DrawList
             // A made shape a few pixels across: its plain stand-in looks the same there.
             gpu = meshes.Get(coarse) ?? gpu;
         }
-        else if (r.Mesh.Primitive is not null && radius * pixelsPerUnitAtOne < LowDetailPixels * Math.Max(distance, 0.01f))
+        else if (r.Mesh.Primitive is { } primitive && RoundDetail.For(primitive, axes, distance, radius, pixelsPerUnitAtOne) is var detail && detail != ShapeDetail.Full)
         {
-            bool tiny = radius * pixelsPerUnitAtOne < TinyDetailPixels * Math.Max(distance, 0.01f);
-            gpu = meshes.Get(r.Mesh, tiny ? ShapeDetail.Tiny : ShapeDetail.Low)!;
+            gpu = meshes.Get(r.Mesh, detail)!;
         }
 
         if (!frustum.Intersects(GlSpace.Point(world.Translation), radius))
@@ -184,6 +181,7 @@ public sealed class DrawList
             else
             {
                 item.Radius = radius;
+                item.AtEdge = !frustum.Contains(GlSpace.Point(world.Translation), radius);
                 if (r.HostData is not PlacedShape placed)
                 {
                     placed = new PlacedShape();

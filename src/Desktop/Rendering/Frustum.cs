@@ -26,6 +26,18 @@ public readonly struct Frustum
         Inside(left, centre, radius) && Inside(right, centre, radius) && Inside(bottom, centre, radius)
         && Inside(top, centre, radius) && Inside(near, centre, radius) && Inside(far, centre, radius);
 
+    /// <summary>Whether a sphere lies wholly inside the view volume (no plane cuts it).</summary>
+    public bool Contains(Vector3 centre, float radius) =>
+        Inside(left, centre, -radius) && Inside(right, centre, -radius) && Inside(bottom, centre, -radius)
+        && Inside(top, centre, -radius) && Inside(near, centre, -radius) && Inside(far, centre, -radius);
+
+    /// <summary>One bit for each plane <paramref name="point"/> lies outside of: a triangle whose three corners share a bit is out of view.</summary>
+    public int Outside(Vector3 point) =>
+        (Beyond(left, point) ? 1 : 0) | (Beyond(right, point) ? 2 : 0) | (Beyond(bottom, point) ? 4 : 0)
+        | (Beyond(top, point) ? 8 : 0) | (Beyond(near, point) ? 16 : 0) | (Beyond(far, point) ? 32 : 0);
+
+    private static bool Beyond(Vector4 p, Vector3 c) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < 0f;
+
     private static bool Inside(Vector4 p, Vector3 c, float r) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r;
 
     private static Vector4 Normalise(Vector4 p)

@@ -21,6 +21,11 @@ public sealed unsafe class GeometryBatch : IDisposable
     private int current;
     private Vector3 eye;
     private bool cullBackFaces;
+    private Frustum? view;
+    // Per corner of a shape cut by the edge of the view: which planes it is outside of, and where it went.
+    private byte[] outside = Array.Empty<byte>();
+    private int[] keptSlot = Array.Empty<int>();
+    private int[] keptSource = Array.Empty<int>();
     // Corners of shapes that keep none of their own (effects, shadows), worked out as they come.
     private readonly PlacedShape scratch = new();
 
@@ -59,9 +64,12 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// Starts a frame's filling. Given the eye (in GL space), triangles that clearly face away
     /// from it are left out: the card would cull them anyway, but a software renderer shades
     /// their corners and sets them up first. Only for batches drawn with back faces culled.
+    /// Given a view volume a little wider than the picture's as well, the triangles of shapes the
+    /// edge of the view cuts through that lie wholly outside it are left out too, for the same reason.
     /// </summary>
-    public void Begin(Vector3? cullFromEye = null)
+    public void Begin(Vector3? cullFromEye = null, Frustum? keepInView = null)
     {
+        view = cullFromEye is null ? null : keepInView;
         foreach (var c in chunks)
         {
             c.Vertices = 0;
@@ -93,7 +101,8 @@ public sealed unsafe class GeometryBatch : IDisposable
     /// does, with its corners kept in <paramref name="placed"/> between frames: a shape that has
     /// not moved costs a copy of the corners that face the eye.
     /// </summary>
-    public bool Add(MeshData data, Matrix4x4 world, PlacedShape placed, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad)
+    /// <param name="atEdge">The edge of the view may cut through the shape: its triangles are tested against the view one by one.</param>
+    public bool Add(MeshData data, Matrix4x4 world, PlacedShape placed, Raylib_cs.Color color, Vector3 emission, bool lit, LightSpan lights, ReadOnlySpan<LightSpan> perQuad, bool atEdge = false)
     {
         int vCount = data.Positions.Length;
         int iCount = data.Indices.Length - data.Indices.Length % 3;
@@ -115,9 +124,15 @@ public sealed unsafe class GeometryBatch : IDisposable
         int baseVertex = chunk.Vertices;
         int written;
         int used;
-        ReadOnlySpan<int> triangles;
+        ReadOnlySpan<int> triangles = default;
         ReadOnlySpan<int> sources;
-        if (!cullBackFaces)
+        if (cullBackFaces && atEdge && view is { } volume)
+        {
+            placed.Facing(eye);
+            (used, written) = KeepInView(placed, volume, pos, nor, uv, idx, baseVertex);
+            sources = keptSource.AsSpan(0, used);
+        }
+        else if (!cullBackFaces)
         {
             used = vCount;
             written = iCount;
@@ -154,7 +169,7 @@ public sealed unsafe class GeometryBatch : IDisposable
             }
         }
 
-        for (int i = 0; i < written; i++)
+        for (int i = 0; i < triangles.Length; i++)
         {
             idx[i] = (ushort)(triangles[i] + baseVertex);
         }
@@ -162,6 +177,62 @@ public sealed unsafe class GeometryBatch : IDisposable
         chunk.Vertices += used;
         chunk.Indices += written;
         return true;
+    }
+
+    /// <summary>
+    /// Copies the facing triangles of a shape the edge of the view cuts through, leaving out those
+    /// wholly outside one of the view's planes (no pixel of them can show) and the corners only
+    /// they used. Returns the corners and indices written.
+    /// </summary>
+    private (int Used, int Written) KeepInView(PlacedShape placed, in Frustum volume, Vector3* pos, Vector3* nor, Vector2* uv, ushort* idx, int baseVertex)
+    {
+        int corners = placed.FacingCornerCount;
+        if (outside.Length < corners)
+        {
+            outside = new byte[corners];
+            keptSlot = new int[corners];
+            keptSource = new int[corners];
+        }
+
+        var positions = placed.FacingPositions;
+        for (int i = 0; i < corners; i++)
+        {
+            outside[i] = (byte)volume.Outside(positions[i]);
+            keptSlot[i] = -1;
+        }
+
+        var normals = placed.FacingNormals;
+        var uvs = placed.FacingUvs;
+        var from = placed.FacingCorners;
+        var triangles = placed.FacingTriangles;
+        int count = placed.FacingIndexCount;
+        int used = 0, written = 0;
+        for (int t = 0; t < count; t += 3)
+        {
+            if ((outside[triangles[t]] & outside[triangles[t + 1]] & outside[triangles[t + 2]]) != 0)
+            {
+                continue;
+            }
+
+            for (int k = 0; k < 3; k++)
+            {
+                int corner = triangles[t + k];
+                int slot = keptSlot[corner];
+                if (slot < 0)
+                {
+                    slot = used++;
+                    keptSlot[corner] = slot;
+                    pos[slot] = positions[corner];
+                    nor[slot] = normals[corner];
+                    uv[slot] = uvs[corner];
+                    keptSource[slot] = from[corner];
+                }
+
+                idx[written++] = (ushort)(slot + baseVertex);
+            }
+        }
+
+        return (used, written);
     }
 
     /// <summary>A corner's light code: its quad's own span when the shape gives one per quad.</summary>
@@ -205,6 +276,22 @@ public sealed unsafe class GeometryBatch : IDisposable
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
             DrawCalls++;
         }
+    }
+
+    /// <summary>The triangles gathered since <see cref="Begin"/>, by their corners (for tests).</summary>
+    internal List<(Vector3 A, Vector3 B, Vector3 C)> GatheredTriangles()
+    {
+        var all = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var c in chunks)
+        {
+            var p = (Vector3*)c.Mesh.Vertices;
+            for (int i = 0; i + 2 < c.Indices; i += 3)
+            {
+                all.Add((p[c.Mesh.Indices[i]], p[c.Mesh.Indices[i + 1]], p[c.Mesh.Indices[i + 2]]));
+            }
+        }
+
+        return all;
     }
 
     private Chunk Room(int vCount, int iCount)

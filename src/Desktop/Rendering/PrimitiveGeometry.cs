@@ -12,12 +12,10 @@ namespace Desktop.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    /// <summary>Round shapes come in levels of detail: close up, small on screen, a few pixels across.</summary>
+    /// <summary>Round shapes come in levels of detail: close up, small on screen, a few pixels across, a speck.</summary>
     public static MeshData Build(PrimitiveType type, ShapeDetail detail = ShapeDetail.Full)
     {
-        // Multiples of four, so the outline reaches its full width on both axes; even rings, so there is an equator.
-        int segments = detail switch { ShapeDetail.Low => 12, ShapeDetail.Tiny => 8, _ => 24 };
-        int rings = detail switch { ShapeDetail.Low => 6, ShapeDetail.Tiny => 4, _ => 12 };
+        var (segments, rings) = Cuts(detail);
         return type switch
         {
             PrimitiveType.Cube => Cube(),
@@ -30,6 +28,28 @@ public static class PrimitiveGeometry
             _ => Cube(),
         };
     }
+
+    /// <summary>
+    /// How far the faces of a round shape cut at <paramref name="detail"/> can sink inside the
+    /// true round, as a share of its radius, and so how far its outline can stray: round the axis
+    /// the sagitta of one step; on a sphere or a capsule's caps, a face's middle, one step round
+    /// and one from pole to pole.
+    /// </summary>
+    public static float OutlineError(PrimitiveType type, ShapeDetail detail)
+    {
+        var (segments, rings) = Cuts(detail);
+        float round = MathF.Cos(MathF.PI / segments);
+        return type is PrimitiveType.Sphere or PrimitiveType.Capsule ? 1f - round * MathF.Cos(MathF.PI / (2 * rings)) : 1f - round;
+    }
+
+    // Multiples of four, so the outline reaches its full width on both axes; even rings, so there is an equator.
+    private static (int Segments, int Rings) Cuts(ShapeDetail detail) => detail switch
+    {
+        ShapeDetail.Low => (12, 6),
+        ShapeDetail.Tiny => (8, 4),
+        ShapeDetail.Speck => (4, 2),
+        _ => (24, 12),
+    };
 
     /// <summary>Whether a shape has a cheaper far-away version at all.</summary>
     public static bool HasLowDetail(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;

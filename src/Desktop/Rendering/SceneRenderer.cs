@@ -142,6 +142,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var view = Matrix4x4.CreateLookAt(eyeGl, GlSpace.Point(eye + forward), GlSpace.Point(up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)Math.Max(1, height), near, far);
+        // The batches leave out triangles wholly outside a view volume a little wider and deeper
+        // than the picture's, so that no rounding at its edges can take away a pixel.
+        var wider = Matrix4x4.CreatePerspectiveFieldOfView(MathF.Min(fov * 1.05f, 179f) * MathF.PI / 180f, width * 1.05f / Math.Max(1, height), near * 0.5f, far * 1.05f);
+        frame.KeepInView = new Frustum(view * wider);
         long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Gather(world, eye, new Frustum(view * projection), pixelsPerUnitAtOne, sight);
         LastGatherTime = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart);
@@ -444,6 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     {
                         meshes.Get(mesh, ShapeDetail.Low);
                         meshes.Get(mesh, ShapeDetail.Tiny);
+                        meshes.Get(mesh, ShapeDetail.Speck);
                     }
 
                     mat = r.Material;
@@ -475,8 +480,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void FillBatch(int localCount)
     {
         frameNumber++;
-        batch.Begin(frame.EyeGl);
-        sunOnlyBatch.Begin(frame.EyeGl);
+        batch.Begin(frame.EyeGl, frame.KeepInView);
+        sunOnlyBatch.Begin(frame.EyeGl, frame.KeepInView);
         texturedThisFrame.Clear();
         foreach (var item in list.Batched)
         {
@@ -494,7 +499,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount);
                 }
 
-                target.Add(PrimitiveGeometry.PlaneInCells(), item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans);
+                target.Add(PrimitiveGeometry.PlaneInCells(), item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans, item.AtEdge);
                 continue;
             }
 
@@ -504,7 +509,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 target = sunOnlyBatch;
             }
 
-            target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default);
+            target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default, item.AtEdge);
         }
     }
 
@@ -520,7 +525,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (tb.Frame != frameNumber)
         {
             tb.Frame = frameNumber;
-            tb.Batch.Begin(frame.EyeGl);
+            tb.Batch.Begin(frame.EyeGl, frame.KeepInView);
             texturedThisFrame.Add(tb);
         }
 
@@ -598,6 +603,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Vector3 Eye, EyeGl, Forward, Up;
         public Quaternion Facing;
         public float Fov, Near, Far;
+        public Frustum KeepInView;
         public bool SkyGradient;
         public Engine.Rendering.Color Background;
         public RenderSettings? Render;

@@ -11,4 +11,7 @@ public enum ShapeDetail
 
     /// <summary>A few pixels across: 8 segments, 4 rings.</summary>
     Tiny,
+
+    /// <summary>A speck (a round shape of a handful of pixels): 4 segments, 2 rings.</summary>
+    Speck,
 }

@@ -2,19 +2,18 @@
 
 #define MAX_LOCAL_LIGHTS 8
 
+in vec4 fragLight;
 #ifdef TEXTURED
+in vec4 fragGlow;
 in vec2 fragTexCoord;
-in float fragSoft;
 uniform sampler2D texture0;
 #endif
-in vec3 fragScale;
-in vec3 fragAdd;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
 flat in ivec2 fragLights;
+flat in vec3 fragBase;
 #endif
-flat in vec4 fragColor;
 
 #ifdef LOCAL_LIGHTS
 // Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
@@ -30,11 +29,11 @@ out vec4 finalColor;
 void main()
 {
 #ifdef TEXTURED
-    vec4 base = texture(texture0, fragTexCoord) * fragColor;
+    vec4 picture = texture(texture0, fragTexCoord);
+    vec3 color = picture.rgb * fragLight.rgb + fragGlow.rgb;
 #else
-    vec4 base = fragColor;
+    vec3 color = fragLight.rgb;
 #endif
-    vec3 color = base.rgb * fragScale + fragAdd;
 
 #ifdef LOCAL_LIGHTS
     // Branches cost a software renderer both ways: it runs every pixel of its group through
@@ -101,13 +100,17 @@ void main()
             }
         }
 
-        color += base.rgb * local * fragPosition.w;
+#ifdef TEXTURED
+        color += picture.rgb * fragBase * local * fragPosition.w;
+#else
+        color += fragBase * local * fragPosition.w;
+#endif
     }
 #endif
 
 #ifdef TEXTURED
-    finalColor = vec4(color, base.a * clamp(fragSoft, 0.0, 1.0));
+    finalColor = vec4(color, picture.a * fragLight.a * clamp(fragGlow.w, 0.0, 1.0));
 #else
-    finalColor = vec4(color, base.a);
+    finalColor = vec4(color, fragLight.a);
 #endif
 }

@@ -32,18 +32,23 @@ uniform float softGround;
 
 // Everything but the local lights is worked out at the corners and blended across: a
 // software renderer shades far fewer corners than pixels, and on the flat faces most shapes
-// are made of the result is the same. A pixel's colour is then base * fragScale + fragAdd.
-// Shapes in plain colours use the build without TEXTURED: no picture to look up, nothing
-// more to blend across.
+// are made of the result is the same. It also sets up every value it blends for every
+// triangle, so the corners hand on as few as they can: a plain shape's whole colour in one.
+// Shapes in plain colours use the build without TEXTURED: no picture to look up.
 #ifdef TEXTURED
+// The shape's colour times the sun, the sky and the ground's bounce light, dimmed by the fog
+// (rgb); its opacity (a). A pixel's colour is picture * rgb + fragGlow.rgb.
+out vec4 fragLight;
+// The sun's highlight and the glow, dimmed by the fog, plus the fog's own colour (rgb); for
+// cards, how far in they have faded from the ground (w, clamped per pixel).
+out vec4 fragGlow;
 out vec2 fragTexCoord;
-// Cards: how far in they have faded from the ground (clamped per pixel).
-out float fragSoft;
+#else
+// The finished colour: the shape's colour lit by the sun, the sky and the ground's bounce
+// light, plus the highlight and the glow, all dimmed by the fog, and the fog's own colour (rgb);
+// its opacity (a).
+out vec4 fragLight;
 #endif
-// The sun, the sky and the ground's bounce light, dimmed by the fog.
-out vec3 fragScale;
-// The sun's highlight and the glow, dimmed by the fog, plus the fog's own colour.
-out vec3 fragAdd;
 #ifdef LOCAL_LIGHTS
 // For the local lights (search lights, fires, flashes), whose pools must keep their edges:
 // lit per pixel. w is how much of the light gets through the fog.
@@ -51,15 +56,15 @@ out vec4 fragPosition;
 out vec3 fragNormal;
 // The stretch of the local lights that can reach the shape at all (first, end).
 flat out ivec2 fragLights;
+// The shape's own colour, which the local lights light; the same at every corner of a shape.
+flat out vec3 fragBase;
 #endif
-// The same at every corner of a shape, so it needs no interpolating.
-flat out vec4 fragColor;
 
 void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragColor = colDiffuse * vertexColor;
+    vec4 base = colDiffuse * vertexColor;
 
     vec3 toEye = viewPos - world.xyz;
     float eyeDistance = length(toEye);
@@ -84,11 +89,14 @@ void main()
         highlight = sunColor * (h32 * h8 * 0.18 * step(0.0, ndl));
     }
 
-    fragScale = light * fog;
-    fragAdd = (highlight + emission + vertexTangent.rgb) * fog + fogColor * (1.0 - fog);
+    vec3 scale = light * fog;
+    vec3 add = (highlight + emission + vertexTangent.rgb) * fog + fogColor * (1.0 - fog);
 #ifdef TEXTURED
+    fragLight = vec4(base.rgb * scale, base.a);
+    fragGlow = vec4(add, softGround > 0.0 ? world.y / softGround : 1.0);
     fragTexCoord = vertexTexCoord;
-    fragSoft = softGround > 0.0 ? world.y / softGround : 1.0;
+#else
+    fragLight = vec4(base.rgb * scale + add, base.a);
 #endif
 
 #ifdef LOCAL_LIGHTS
@@ -107,6 +115,7 @@ void main()
     }
 
     fragLights = span;
+    fragBase = base.rgb;
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -120,9 +120,10 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(new[] { "GameId=null/x", "Total_Currency=400/null" }, rows);
 
         // The wait for the disk is a worker's: by the time a flush returns every commit was synced,
-        // commits that came quickly by one sync between them.
+        // commits that came quickly by one sync between them (plus at most one for the journal
+        // started as the store opened).
         Assert.True(store.TryFlush());
-        Assert.InRange(store.DiskSyncCount, 1, store.CommitCount);
+        Assert.InRange(store.DiskSyncCount, 1, store.CommitCount + 1);
     }
 
     public static TheoryData<string> DamagedFiles => new() { "garbage", "truncated" };
