@@ -180,7 +180,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int pass = 0; pass < 2; pass++)
         {
-            bool half = pass == 1 && (halfSize ??= new HalfSizeEffects()).Begin();
+            bool half = pass == 1 && AllowHalfSize && (halfSize ??= new HalfSizeEffects()).Begin();
             HalfSizeEffects.BeginCardBlending(half);
             material.Maps[0].Texture = soft;
             material.Shader = cardShader.RoundShader;
