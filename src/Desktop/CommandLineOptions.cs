@@ -42,6 +42,8 @@ public sealed class CommandLineOptions
                 : Set(() => o.PromoScreenshotPath = v)),
         new("--full-size", null, "always draw the 3D picture at the window's full size: no smaller picture in heavy moments on a software renderer (for measuring)",
             (o, _) => Set(() => o.FullSize = true)),
+        new("--half-size-effects", null, "draw the big fire and smoke cards of a heavy moment into a half-size picture laid over the scene (a quarter of their pixels, but its depth copy waits for the renderer: slower on a software renderer)",
+            (o, _) => Set(() => o.HalfSizeEffects = true)),
         new("--floor", null, "measure the scene against a floor: every 30th frame also draws its draw list with the simplest shader, and the report gives the ratio",
             (o, _) => Set(() => o.Floor = true)),
 
@@ -102,6 +104,9 @@ public sealed class CommandLineOptions
     public bool Headless { get; private set; }
 
     public bool FullSize { get; private set; }
+
+    /// <summary>The big effect cards of a heavy frame go into a half-size picture laid over the scene.</summary>
+    public bool HalfSizeEffects { get; private set; }
 
     public bool Floor { get; private set; }
 

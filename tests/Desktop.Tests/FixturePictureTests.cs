@@ -26,6 +26,7 @@ public class FixturePictureTests
     [InlineData("lit-night", 0)]
     [InlineData("text-line", 0)]
     [InlineData("dialog", 0)]
+    [InlineData("effects", 0)]
     [InlineData("lit-shape", LowestQuality)]
     public void A_fixture_scene_looks_like_its_reference_picture(string fixture, int pictureQuality)
     {
@@ -62,6 +63,41 @@ public class FixturePictureTests
             difference.Save(Path.Combine(results, name + "-difference.png"));
             Assert.Fail($"{name}: {share:P2} of the pixels differ from the reference (allowed {AllowedShare:P0}); see {results}");
         }
+    }
+
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(LowestQuality)]
+    public void Effect_cards_drawn_at_half_size_look_like_the_same_cards_at_full_resolution(int pictureQuality)
+    {
+        // The fixture's smoke and fire fill the view several layers deep, so the half-size picture
+        // is used: laid over the scene it must give the picture the full-resolution cards give
+        // (behind the crate where the crate is nearer, blended over and added as they are),
+        // give or take the cards' soft edges against the shapes.
+        // The smaller picture of a slow machine is drawn into a picture of our own, with a depth
+        // buffer of another kind than the window's.
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        if (pictureQuality > 0)
+        {
+            using var store = SettingsStore.Open(tmp.File("settings.db"), new DebugLog());
+            store.SetInt("Setting_PictureQuality", pictureQuality);
+        }
+
+        Picture Shot(string name, params string[] extra)
+        {
+            string shot = tmp.File(name + ".png");
+            var run = GameProcess.Run(new[] { "--fixture", "effects", "--frames", "3", "--screenshot", shot, "--data-dir", tmp.Path }.Concat(extra).ToArray(), window: true);
+            Assert.True(run.ExitCode == 0, $"{name}: exit code {run.ExitCode}\n{run.All}");
+            return Picture.Load(shot);
+        }
+
+        var half = Shot("half", "--half-size-effects");
+        var sharp = Shot("sharp");
+        var (share, _) = Picture.Compare(sharp, half, GreySteps);
+        Assert.True(share <= AllowedShare, $"{share:P2} of the pixels differ between the half-size and the full-resolution effects");
+        var (identical, _) = Picture.Compare(sharp, half, 0);
+        Assert.True(identical > 0, "the two pictures are the same to the last step: the half-size picture was not used");
     }
 
     [SkippableFact]

@@ -12,6 +12,15 @@ namespace Art.Looks;
 /// </summary>
 public static class Effects
 {
+    // Flames wear a tongue of fire; the char under a fire is a soft-edged see-through patch, unlit:
+    // soot is as dark by day as by night, and a patch the fire's light had to be worked out for at
+    // every pixel cost more than the fire.
+    private static readonly Lazy<Material> FlameMaterial = new(() =>
+        new Material(Shader.Find("Particles/Additive") ?? Shader.UnlitColor, Color.White, "Flame") { MainTexture = EffectTextures.Flame() });
+
+    private static readonly Lazy<Material> ScorchMaterial = new(() =>
+        new Material(Shader.Find("Unlit/Transparent") ?? Shader.UnlitColor, new Color(1f, 1f, 1f, 0.99f), "Scorch") { MainTexture = EffectTextures.Scorch() });
+
     /// <summary>
     /// An explosion that goes off when its object is switched on (or at once, if built active).
     /// The fireball's system sits on the returned object; smoke, sparks, the shock ring and the flash are children.
@@ -117,14 +126,18 @@ public static class Effects
         flames.StartLifetime = new FloatRange(0.5f, 1.0f);
         flames.StartSize = new FloatRange(1.1f * size, 2.0f * size);
         flames.EndSizeScale = 0.35f;
-        flames.StartRotation = new FloatRange(0f, 360f);
+        // Tongues stand up, leaning a little either way.
+        flames.StartRotation = new FloatRange(-12f, 12f);
         flames.StartColor = new Color(1f, 0.72f, 0.25f, 0.95f);
         flames.EndColor = new Color(0.7f, 0.1f, 0.02f, 0f);
         flames.Gravity = new Vector3(0f, 3.2f * size, 0f);
         flames.Drag = 0.8f;
         flames.RateOverTime = 34f;
-        flames.Material = Materials.Additive(Color.White);
+        flames.Material = FlameMaterial.Value;
         flames.MaxParticles = 48;
+
+        // The patch the fire has burnt into the ground: the flames stand on char, not on grass.
+        ArtKit.Shape(root, "Scorch", PrimitiveType.Quad, new Vector3(0f, 0.03f, 0f), new Vector3(2.6f * size, 2.6f * size, 1f), ScorchMaterial.Value, ArtKit.Pitch(90f), castShadows: false);
 
         var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 1.2f * size, 0f)).AddComponent<ParticleSystem>();
         smoke.Looping = true;

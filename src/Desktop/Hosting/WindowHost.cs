@@ -64,7 +64,7 @@ public sealed class WindowHost : IDisposable
         windowSettings = new WindowSettings(world, renderScale);
         textures = new TextureCache();
         fonts = new FontLibrary(world.Log);
-        scene = new SceneRenderer(textures);
+        scene = new SceneRenderer(textures) { EffectsAtHalfSize = options.HalfSizeEffects };
         if (!scene.ShaderIsValid)
         {
             world.Log.Warning("the lighting shader did not compile; shapes are drawn unlit");

@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // A scene was loaded: its first frame also readies the builds of the shader it does not use.
     private bool warmPending;
     private bool warmThisFrame;
+    // The warm-up draw is under way: the effect cards' programs are readied with it too (a
+    // scene's effects come later, with the first fire or blast).
+    private bool warmingEffects;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
     private Raylib_cs.Shader plainShader;
     private Raylib_cs.Shader texturedShader;
@@ -61,6 +64,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool ShaderIsValid => shader.IsValid;
+
+    /// <summary>Whether the effect cards of a heavy frame may be drawn into a half-size picture (off by default: see <see cref="HalfSizeEffects"/>).</summary>
+    public bool EffectsAtHalfSize
+    {
+        get => particles.AllowHalfSize;
+        set => particles.AllowHalfSize = value;
+    }
 
     /// <summary>Shapes drawn in the last frame.</summary>
     public int LastShapeCount => list.ShapeCount;
@@ -222,7 +232,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void WarmOtherBuilds()
     {
         Raylib.BeginScissorMode(0, 0, 1, 1);
+        warmingEffects = true;
         DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        warmingEffects = false;
         Raylib.EndScissorMode();
     }
 
@@ -345,7 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = triangles;
         LastDrawCalls = batch.DrawCalls + sunOnlyBatch.DrawCalls + texturedCalls + list.Opaque.Count + list.Blended.Count + list.Additive.Count + (shadows.DrawCalls);
 
-        if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0)
+        if (list.Blended.Count > 0 || list.Additive.Count > 0 || particles.Count > 0 || warmingEffects)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -369,8 +381,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             profile?.Mark(DrawProfile.Phase.Particles);
-            material.Shader = texturedShader;
-            particles.Draw(material, shader, frame.Facing, GlSpace.Point(eye), particleLight, whiteTexture);
+            float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))
+                * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, frame.Width / (float)Math.Max(1, frame.Height), frame.Near, frame.Far);
+            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            if (warmingEffects)
+            {
+                particles.Warm(material, particleView, whiteTexture);
+            }
+
+            particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;

@@ -21,6 +21,7 @@ public static class FixtureScenes
         ["dialog"] = Dialog,
         ["shapes-change"] = ShapesChange,
         ["shapes-changed"] = ShapesChanged,
+        ["effects"] = EffectCards,
     };
 
     public static IReadOnlyList<string> Names { get; } = Builders.Keys.ToArray();
@@ -28,13 +29,14 @@ public static class FixtureScenes
     /// <summary>A build of one scene, the fixture itself, at position 0.</summary>
     public static IReadOnlyList<SceneDefinition> Build(string name) => new[] { new SceneDefinition("Fixture_" + name, Builders[name]) };
 
-    private static void Still(World world, Color background)
+    private static Camera Still(World world, Color background)
     {
         world.Render.AmbientColor = new Color(0.35f, 0.37f, 0.42f);
         world.Render.Fog = false;
         var cam = Camera(new Vector3(0, 2.2f, -4.2f), new Vector3(0, 0.6f, 0), 50f);
         cam.SkyGradient = false;
         cam.BackgroundColor = background;
+        return cam;
     }
 
     private static void LitShape(Scene scene)
@@ -109,6 +111,48 @@ public static class FixtureScenes
         search.Transform.Position = new Vector3(-3f, 5f, 1f);
         search.Transform.EulerAngles = new Vector3(60, 40, 0);
         LocalLight(search, new Color(0.9f, 0.95f, 1f), 1.8f, 12f, spotAngle: 28f);
+    }
+
+    /// <summary>
+    /// Smoke and fire cards held still, filling the view several layers deep behind a post and
+    /// in front of a crate, with the camera looking at a subject the post stands in front of
+    /// (so the post is faded): the heavy-effects picture, drawn at full resolution or (with
+    /// --half-size-effects) at half size.
+    /// </summary>
+    private static void EffectCards(Scene scene)
+    {
+        var world = Runtime.World;
+        var cam = Still(world, new Color(0.45f, 0.55f, 0.7f));
+        Sun(new Vector3(45, -30, 0), Color.White, 1f);
+        Shape("Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(0.6f, 1, 0.6f), new Color(0.35f, 0.5f, 0.3f));
+        var subject = Shape("Subject", PrimitiveType.Cube, new Vector3(0.2f, 0.5f, 2.2f), Vector3.One, new Color(0.25f, 0.45f, 0.85f));
+        Shape("Crate", PrimitiveType.Cube, new Vector3(-1.6f, 0.6f, 0.4f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.7f, 0.5f, 0.3f), euler: new Vector3(0, 30, 0));
+        Shape("Post", PrimitiveType.Cube, new Vector3(0.1f, 1.1f, 0.2f), new Vector3(0.35f, 2.2f, 0.35f), new Color(0.9f, 0.85f, 0.8f));
+        cam.Subject = subject.Transform;
+        HeldCards("Smoke", new Vector3(-0.6f, 0.9f, 2.6f), 60, 2.8f, new Color(0.22f, 0.2f, 0.19f, 0.7f), Engine.Rendering.Shader.Standard, 11);
+        HeldCards("Fire", new Vector3(0.9f, 0.7f, 2.4f), 24, 1.4f, new Color(1f, 0.6f, 0.2f, 0.9f), Engine.Rendering.Shader.Find("Particles/Additive") ?? Engine.Rendering.Shader.UnlitColor, 12);
+    }
+
+    /// <summary>A particle system with <paramref name="count"/> cards emitted at once and then held (paused), always the same.</summary>
+    private static void HeldCards(string name, Vector3 at, int count, float size, Color color, Engine.Rendering.Shader shader, uint seed)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        var ps = go.AddComponent<Engine.Effects.ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.RateOverTime = 0f;
+        ps.Shape = Engine.Effects.ParticleShape.Sphere;
+        ps.ShapeRadius = 1.3f;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 1000f;
+        ps.StartSize = new Engine.Effects.FloatRange(size * 0.7f, size);
+        ps.StartRotation = new Engine.Effects.FloatRange(0f, 360f);
+        ps.StartColor = color;
+        ps.Material = new Material(shader, Color.White, name);
+        ps.MaxParticles = count;
+        ps.RandomSeed = seed;
+        ps.Emit(count);
+        ps.Pause();
     }
 
     /// <summary>A white arrow pointing up and to the right on blue, with a red corner at the top left.</summary>
