@@ -22,6 +22,7 @@ public sealed class DrawList
     private readonly MeshCache meshes;
     private readonly BlobShadows shadows;
     private readonly ParticleRenderer particles;
+    private readonly LightChoice lightChoice = new();
     private float pixelsPerUnitAtOne;
     private SightLine sight;
 
@@ -52,7 +53,7 @@ public sealed class DrawList
     /// <summary>The first enabled directional light, if any.</summary>
     public Light? Sun { get; private set; }
 
-    /// <summary>Local lights filled into the arrays above (at most <see cref="LitShader.MaxLocalLights"/>).</summary>
+    /// <summary>Local lights chosen for the frame (<see cref="LightChoice"/>) and filled into the arrays above, at most <see cref="LitShader.MaxLocalLights"/>.</summary>
     public int LocalCount { get; private set; }
 
     /// <summary>Shapes in view in the last gather.</summary>
@@ -90,6 +91,7 @@ public sealed class DrawList
         }
 
         var lights = live.Lights;
+        lightChoice.Clear();
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -97,11 +99,13 @@ public sealed class DrawList
             {
                 Sun ??= light;
             }
-            else if (LocalCount < LitShader.MaxLocalLights)
+            else
             {
-                AddLocal(light, LocalCount++);
+                lightChoice.Consider(light, eye, frustum);
             }
         }
+
+        LocalCount = lightChoice.Fill(LocalPosRange, LocalColorCone, LocalDirection);
 
         Blended.Sort(BackToFront);
         // Near shapes first: a software renderer then skips shading the pixels that farther
@@ -213,16 +217,4 @@ public sealed class DrawList
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
         s.Name.Contains("Transparent", StringComparison.Ordinal) || s.Name.Contains("Alpha Blended", StringComparison.Ordinal);
-
-    private void AddLocal(Light light, int i)
-    {
-        var t = light.Transform;
-        LocalPosRange[i] = new Vector4(GlSpace.Point(t.Position), Math.Max(0.01f, light.Range));
-        float cone = light.Type == LightType.Spot ? MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f) : -2f;
-        LocalColorCone[i] = new Vector4(ColorConvert.Rgb(light.Color) * Math.Max(0f, light.Intensity), cone);
-        var forward = GlSpace.Point(t.Forward);
-        // The soft edge runs from the outer cone to 35% of the way to the axis.
-        float edge = light.Type == LightType.Spot ? 0.35f * (1f - cone) : 1f;
-        LocalDirection[i] = new Vector4(forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitZ, 1f / Math.Max(edge, 1e-6f));
-    }
 }

@@ -74,11 +74,42 @@ public sealed class LitShader : IDisposable
         texturedActive.SetSurface(isLit, glow);
     }
 
+    /// <summary>
+    /// The local lights that can reach the shapes drawn next one by one (their corners carry no
+    /// stretch of their own); <see cref="LightSpan.All"/> for every light. Only changes reach the driver.
+    /// </summary>
+    public void SetDrawLights(LightSpan lights)
+    {
+        plainActive.SetDrawLights(lights);
+        texturedActive.SetDrawLights(lights);
+    }
+
     public void Dispose()
     {
         foreach (var p in programs)
         {
             Raylib.UnloadShader(p.Shader);
+        }
+    }
+
+    /// <summary>
+    /// The frame's local lights (position and range; colour and the cosine of the spot's outer
+    /// half-angle, -2 for a point light; direction and 1 / the soft edge's width in cosines)
+    /// turned into what the shader's light loop reads, worked out once here instead of in every
+    /// pixel: 1 / range, and the cone as an offset and a scaled reversed direction, so that the
+    /// spot's edge is clamp(dot(toLight, scaled) + offset) and a point light's is 1 everywhere.
+    /// </summary>
+    public static void ForLoop(int count, ReadOnlySpan<Vector4> posRange, ReadOnlySpan<Vector4> colorCone, ReadOnlySpan<Vector4> direction, Span<Vector4> position, Span<Vector4> color, Span<Vector4> cone)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var pr = posRange[i];
+            var cc = colorCone[i];
+            var dir = direction[i];
+            position[i] = new Vector4(pr.X, pr.Y, pr.Z, 1f / MathF.Max(pr.W, 1e-4f));
+            bool spot = cc.W > -1.5f;
+            color[i] = new Vector4(cc.X, cc.Y, cc.Z, spot ? -cc.W * dir.W : 1f);
+            cone[i] = spot ? new Vector4(-dir.X * dir.W, -dir.Y * dir.W, -dir.Z * dir.W, 0f) : Vector4.Zero;
         }
     }
 
@@ -94,10 +125,14 @@ public sealed class LitShader : IDisposable
     {
         public readonly int ViewPos, SunDirection, SunColor, AmbientColor, Emission, Lit;
         public readonly int FogEnabled, FogColor, FogDensity;
-        public readonly int LocalCount, LocalPosRange, LocalColorCone, LocalDirection, SoftGround;
+        public readonly int LocalCount, LocalPosRange, LocalColorCone, LocalDirection, SoftGround, DrawLights;
         private bool lastLit;
         private Vector3 lastGlow;
         private bool surfaceUnset = true;
+        private LightSpan lastDrawLights = LightSpan.None;
+        private readonly Vector4[] loopPosition = new Vector4[MaxLocalLights];
+        private readonly Vector4[] loopColor = new Vector4[MaxLocalLights];
+        private readonly Vector4[] loopCone = new Vector4[MaxLocalLights];
 
         public Program(string vs, string fs)
         {
@@ -116,7 +151,9 @@ public sealed class LitShader : IDisposable
             LocalColorCone = Location("localColorCone");
             LocalDirection = Location("localDirection");
             SoftGround = Location("softGround");
+            DrawLights = Location("drawLights");
             SetSoftGround(0f);
+            SetDrawLights(LightSpan.All);
         }
 
         public Shader Shader { get; }
@@ -137,9 +174,10 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, LocalCount, count, ShaderUniformDataType.Int);
             if (count > 0 && LocalPosRange >= 0)
             {
-                Raylib.SetShaderValueV(Shader, LocalPosRange, posRange, ShaderUniformDataType.Vec4, MaxLocalLights);
-                Raylib.SetShaderValueV(Shader, LocalColorCone, colorCone, ShaderUniformDataType.Vec4, MaxLocalLights);
-                Raylib.SetShaderValueV(Shader, LocalDirection, direction, ShaderUniformDataType.Vec4, MaxLocalLights);
+                ForLoop(Math.Min(count, MaxLocalLights), posRange, colorCone, direction, loopPosition, loopColor, loopCone);
+                Raylib.SetShaderValueV(Shader, LocalPosRange, loopPosition, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalColorCone, loopColor, ShaderUniformDataType.Vec4, MaxLocalLights);
+                Raylib.SetShaderValueV(Shader, LocalDirection, loopCone, ShaderUniformDataType.Vec4, MaxLocalLights);
             }
         }
 
@@ -164,6 +202,22 @@ public sealed class LitShader : IDisposable
             surfaceUnset = false;
         }
 
+        public void SetDrawLights(LightSpan lights)
+        {
+            if (lights == lastDrawLights)
+            {
+                return;
+            }
+
+            var span = lights.IsAll ? new IntPair(0, MaxLocalLights) : new IntPair(lights.First, lights.End);
+            Raylib.SetShaderValue(Shader, DrawLights, span, ShaderUniformDataType.IVec2);
+            lastDrawLights = lights;
+        }
+
         private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
     }
+
+    /// <summary>Two whole numbers side by side, as an ivec2 uniform takes them.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private readonly record struct IntPair(int X, int Y);
 }

@@ -545,7 +545,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool textured = mat?.MainTexture is not null;
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         material.Shader = textured ? texturedShader : plainShader;
-        shader.SetSurface(mat?.Shader.Lit ?? true, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
+        bool lit = mat?.Shader.Lit ?? true;
+        shader.SetSurface(lit, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
+        shader.SetDrawLights(lit && frame.LocalCount > 0 ? ReachingDrawn(item) : LightSpan.None);
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)
         {
@@ -557,6 +559,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
+    }
+
+    /// <summary>
+    /// The frame's local lights that can reach a shape drawn on its own (the big ones, and the
+    /// see-through shapes the camera fades, which can fill much of the view): without it every
+    /// pixel of such a shape runs through every light of the frame.
+    /// </summary>
+    private LightSpan ReachingDrawn(in DrawItem item)
+    {
+        var w = item.World;
+        float scale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        return LightCulling.Reaching(GlSpace.Point(w.Translation), item.Mesh.BoundingRadius * scale, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
     }
 
     public void Dispose()

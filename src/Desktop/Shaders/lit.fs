@@ -16,9 +16,10 @@ flat in vec3 fragBase;
 #endif
 
 #ifdef LOCAL_LIGHTS
-// Point and spot lights: xyz position, w range; rgb colour * intensity, a = cos of the
-// outer spot half-angle (or -2 for a point light); xyz spot direction, of unit length, and
-// w 1 / the width of the spot's soft edge in cosines (see the light loop).
+// Point and spot lights, laid out for the light loop (see LitShader): xyz position, w 1 / range;
+// rgb colour * intensity, a the spot's edge offset; xyz the spot's direction reversed, scaled by
+// 1 / the width of its soft edge in cosines. A point light reads direction 0 and offset 1: its
+// cone is 1 everywhere, with no branch to tell it from a spot.
 uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
 uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
 uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
@@ -47,56 +48,23 @@ void main()
         vec3 n = normalize(fragNormal);
         vec3 at = fragPosition.xyz;
 
-        // A software rasterizer runs a loop for as long as any pixel in its group still needs
-        // it, so first find the lights that can reach this pixel (a cheap, generous test: inside
-        // the range, inside the spot's cone) and run the lighting loop over just that stretch.
-        // Lights skipped this way would have added exactly nothing.
-        int start = MAX_LOCAL_LIGHTS;
-        int last = 0;
+        vec3 local = vec3(0.0);
         for (int i = first; i < MAX_LOCAL_LIGHTS; i++)
         {
             if (i >= end) break;
             vec3 d = localPosRange[i].xyz - at;
             float dd = dot(d, d);
-            float r = localPosRange[i].w;
-            bool near = dd < r * r * 1.001;
-            float outer = localColorCone[i].a;
-            for (int cone = 0; cone < 1; cone++)
+            float invRange = localPosRange[i].w;
+            for (int reach = 0; reach < 1; reach++)
             {
-                if (!near || outer <= 0.0) break;
-                float p = -dot(d, localDirection[i].xyz);
-                near = p > 0.0 && p * p > outer * outer * dd * 0.999;
-            }
-            if (near)
-            {
-                start = min(start, i);
-                last = i + 1;
-            }
-        }
-
-        vec3 local = vec3(0.0);
-        for (int i = start; i < MAX_LOCAL_LIGHTS; i++)
-        {
-            if (i >= last) break;
-            vec3 d = localPosRange[i].xyz - at;
-            float dist = length(d);
-            float range = localPosRange[i].w;
-            for (int once = 0; once < 1; once++)
-            {
-                if (dist >= range) break;
-                vec3 l = d / max(dist, 0.0001);
-                float fall = 1.0 - dist / range;
-                fall *= fall;
-                float cone = 1.0;
-                float outer = localColorCone[i].a;
-                if (outer > -1.5)
-                {
-                    // Smooth from the outer edge to 35% of the way in; w holds 1 / that width.
-                    float t = clamp((dot(-l, localDirection[i].xyz) - outer) * localDirection[i].w, 0.0, 1.0);
-                    cone = t * t * (3.0 - 2.0 * t);
-                }
+                if (dd * invRange * invRange >= 1.0) break;
+                float inv = inversesqrt(max(dd, 1e-8));
+                vec3 l = d * inv;
+                float fall = 1.0 - dd * inv * invRange;
+                // Smooth from the spot's outer edge to 35% of the way in.
+                float t = clamp(dot(l, localDirection[i].xyz) + localColorCone[i].a, 0.0, 1.0);
                 float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-                local += localColorCone[i].rgb * fall * cone * nl;
+                local += localColorCone[i].rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
             }
         }
 

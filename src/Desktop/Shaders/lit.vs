@@ -25,6 +25,9 @@ uniform int fogEnabled;
 uniform float fogDensity;
 uniform vec3 fogColor;
 uniform int localCount;
+// The local lights that can reach a shape drawn on its own (first, end), for corners that
+// carry no stretch of their own (tangent w 0).
+uniform ivec2 drawLights;
 
 // Effect cards fade out over this height above the ground (at height 0), so fire and smoke
 // meet the ground softly instead of being cut off in a hard line; 0 for every other shape.
@@ -102,7 +105,7 @@ void main()
 #ifdef LOCAL_LIGHTS
     fragPosition = vec4(world.xyz, fog);
     fragNormal = n;
-    ivec2 span = ivec2(0, localCount);
+    ivec2 span = ivec2(drawLights.x, min(localCount, drawLights.y));
     if (unlitShape)
     {
         span = ivec2(0, 0);
