@@ -356,8 +356,12 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private void DrawPipelined(int width, int height, bool measureFloor = false, bool forKeeping = false)
     {
-        int w = Math.Max(1, (int)MathF.Round(width * renderScale.Scale));
-        int h = Math.Max(1, (int)MathF.Round(height * renderScale.Scale));
+        // The picture kept under a full-screen cover is drawn once and then shown for as long
+        // as the cover stays: that one frame is drawn at full size whatever the heavy moment
+        // before it had needed.
+        float scale = forKeeping ? 1f : renderScale.Scale;
+        int w = Math.Max(1, (int)MathF.Round(width * scale));
+        int h = Math.Max(1, (int)MathF.Round(height * scale));
         // A software renderer makes its shader variants for each kind of picture the first time
         // it draws into it. Where the size may change, a scene's first frame is drawn into the
         // smaller-picture target as well as the window, so both are ready with the scene's
