@@ -42,6 +42,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     private readonly List<(ParticleSystem System, float Distance)> systems = new();
     private readonly List<Group> groups = new();
+    // Each effect's largest card on screen this frame, measured once for both passes below.
+    private readonly List<float> largest = new();
     private readonly TextureCache textures;
     // Made on the first draw: gathering needs no graphics card (the draw-list benchmark has none).
     private Raylib_cs.Texture2D? soft;
@@ -105,10 +107,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         // First how big the effects are on screen: whether this frame wants the half-size picture.
         float coverage = 0f;
+        largest.Clear();
         for (int s = 0; s < systems.Count; s++)
         {
-            var (largest, covered) = Measure(systems[s].System, view);
-            if (largest >= FinePixels)
+            var (biggest, covered) = Measure(systems[s].System, view);
+            largest.Add(biggest);
+            if (biggest >= FinePixels)
             {
                 coverage += covered;
             }
@@ -126,9 +130,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s].System;
-            var (largest, _) = Measure(ps, view);
             var group = ps.Material?.MainTexture is { } tex ? GroupFor(textures.Get(tex), round: false) : GroupFor(soft ??= SoftTexture.Radial(0.2f), round: true);
-            bool fine = halfSizeOn && largest < FinePixels;
+            bool fine = halfSizeOn && largest[s] < FinePixels;
             Fill(ps, view, light, fine ? group.Fine : group.Coarse, ref bounds, measure: halfSizeOn && !fine);
         }
 
