@@ -53,6 +53,7 @@ public sealed class WindowHost : IDisposable
     private bool sceneWasEmpty;
     private readonly CoverPicture cover = new();
     private bool keepWarmed;
+    private readonly LoadWithoutCollections loadRoom = new();
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -175,6 +176,12 @@ public sealed class WindowHost : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             loadedThisFrame = null;
+            if (world.Scenes.HasPendingLoad)
+            {
+                // This frame builds a scene: no collection in the middle of it.
+                loadRoom.Begin();
+            }
+
             int collections = GC.CollectionCount(0);
             var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             int uploads = scene.Uploads + fonts.AtlasesMade;
@@ -248,6 +255,11 @@ public sealed class WindowHost : IDisposable
             {
                 loadOnScreenNext = (loadedThisFrame, start);
                 loadedLastFrame = true;
+            }
+            else
+            {
+                // Past a load's frame (its picture goes on screen with this one): collections may come again.
+                loadRoom.End();
             }
 
             // A screenshot is this very frame, read back before it is shown; reading it and
@@ -391,15 +403,17 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        // The other picture gets the frame in one pixel: what a software renderer makes ready
+        // per kind of picture is the same, without drawing (and waiting for) a whole second frame.
         if (warm && reduced)
         {
             // Into the window first; the smaller picture is stretched over it below.
-            scene.RenderKeepingFrame();
+            scene.RenderKeepingFrameInOnePixel();
         }
         else if (warm)
         {
             sceneTarget.Begin(w, h);
-            scene.RenderKeepingFrame();
+            scene.RenderKeepingFrameInOnePixel();
             sceneTarget.End();
             // The stretch's smoothing shader too; the full-size picture drawn next covers it.
             sceneTarget.Show(width, height, warming: true);

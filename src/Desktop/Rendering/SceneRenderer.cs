@@ -43,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The warm-up draw is under way: the effect cards' programs are readied with it too (a
     // scene's effects come later, with the first fire or blast).
     private bool warmingEffects;
+    // The whole frame is being drawn into one pixel (the scissor is already set).
+    private bool inOnePixel;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
     private Raylib_cs.Shader plainShader;
     private Raylib_cs.Shader texturedShader;
@@ -204,12 +206,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws what the last <see cref="Prepare"/> gathered and leaves it prepared, to be drawn again (into another picture).</summary>
-    public void RenderKeepingFrame()
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered into a single pixel and leaves it
+    /// prepared: every program and setting the frame uses is readied for the picture being drawn
+    /// into (a software renderer makes its machine code per kind of picture), without paying for
+    /// the frame's pixels there.
+    /// </summary>
+    public void RenderKeepingFrameInOnePixel()
     {
-        if (frame.Prepared)
+        if (!frame.Prepared)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        inOnePixel = true;
+        try
         {
             RenderPrepared();
+        }
+        finally
+        {
+            inOnePixel = false;
+            Raylib.EndScissorMode();
         }
     }
 
@@ -231,11 +250,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void WarmOtherBuilds()
     {
-        Raylib.BeginScissorMode(0, 0, 1, 1);
+        if (!inOnePixel)
+        {
+            Raylib.BeginScissorMode(0, 0, 1, 1);
+        }
+
         warmingEffects = true;
         DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
         warmingEffects = false;
-        Raylib.EndScissorMode();
+        if (!inOnePixel)
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawPrepared(DrawProfile? profile, int builds)

@@ -68,7 +68,9 @@ public static class GamePlaySceneBuilder
         var missions = new MissionParts[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            missions[i] = MissionBuilder.Build(world, levels[i], i, links);
+            // Only the mission being played is built whole now; the others' scenery waits
+            // until (if ever) their level object comes to life.
+            missions[i] = MissionBuilder.Build(world, levels[i], i, links, sceneryLater: i != GlobalScripts.CurrLevelIndex);
             missions[i].Level.GetComponent<LevelLook>()!.PlayerLamps = soldiers.Lamps;
         }
 
