@@ -182,6 +182,7 @@ public sealed class WindowHost : IDisposable
                 loadRoom.Begin();
             }
 
+            var processor = ThreadClock.Read();
             int collections = GC.CollectionCount(0);
             var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             int uploads = scene.Uploads + fonts.AtlasesMade;
@@ -225,6 +226,7 @@ public sealed class WindowHost : IDisposable
             UpdateCursor();
             frame++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var onProcessor = ThreadClock.Between(processor, ThreadClock.Read());
             if (floorFrame)
             {
                 // Drawn three times over and waited for: it would only skew the figures.
@@ -233,7 +235,8 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest));
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest,
+                    onProcessor?.CpuMs ?? -1, onProcessor?.Preempted ?? 0));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 if (loadedThisFrame is not null)
                 {
