@@ -406,6 +406,16 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (!keepWarmed && !forKeeping && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+        {
+            // Readied with the first scene's loading, not in the first frame under a full-screen
+            // ad; and before anything of this frame is drawn, since a software renderer finishes
+            // everything drawn so far before it copies even one pixel (after the scene, this
+            // waited for the whole first frame).
+            keepWarmed = true;
+            sceneTarget.WarmKeeping();
+        }
+
         // The other picture gets the frame in one pixel: what a software renderer makes ready
         // per kind of picture is the same, without drawing (and waiting for) a whole second frame.
         if (warm && reduced)
@@ -448,13 +458,6 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
-            if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
-            {
-                // Readied with the first scene's loading, not in the first frame under a full-screen ad.
-                keepWarmed = true;
-                sceneTarget.WarmKeeping();
-            }
-
             DrawInterfaceAndHandOver(0);
         }
 
