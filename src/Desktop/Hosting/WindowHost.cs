@@ -375,8 +375,8 @@ public sealed class WindowHost : IDisposable
     {
         // The picture kept under a full-screen cover or while the world stands still is drawn
         // once and then shown for as long as it stays: that one frame is drawn at full size
-        // whatever the heavy moment before it had needed.
-        float scale = forKeeping || keepStill ? 1f : renderScale.Scale;
+        // whatever the heavy moment before it had needed (a size the player fixed stays).
+        float scale = forKeeping || keepStill ? renderScale.FixedScale ?? 1f : renderScale.Scale;
         int w = Math.Max(1, (int)MathF.Round(width * scale));
         int h = Math.Max(1, (int)MathF.Round(height * scale));
         // A software renderer makes its shader variants for each kind of picture the first time
