@@ -51,10 +51,10 @@ public class HostPartsTests
         // With the main thread's own processor time: a frame that was mostly off the processor says so.
         var busy = new FrameStats();
         busy.Add(new FrameSample(96, StepMs: 1, PrepareMs: 2, WaitMs: 1, DrawMs: 92, CpuMs: 21.4, Preempted: 35));
-        busy.Add(new FrameSample(70, StepMs: 65, CpuMs: 69));
+        busy.Add(new FrameSample(70, StepMs: 65, Collections: 3, CpuMs: 69, PauseMs: 31.4));
         Assert.Equal(
             "frames over 50 ms: 2: frame 0 at 0.0 s 96 ms (drawing 92 ms, main thread on the processor 21 ms, pre-empted 35 times); "
-            + "frame 1 at 0.1 s 70 ms (world step 65 ms, main thread on the processor 69 ms)",
+            + "frame 1 at 0.1 s 70 ms (world step 65 ms, main thread on the processor 69 ms, 3 garbage collections (31 ms of pauses))",
             busy.StallReport());
 
         var quiet = new FrameStats();

@@ -7,11 +7,12 @@ namespace Desktop.Hosting;
 /// be blamed on (a scene load, shapes and pictures uploaded, garbage collections, code compiled
 /// on first use, the slowest piece of game code it ran, and how long the main thread was on the
 /// processor: a frame it was on for only part of was waiting, for the renderer or for a processor
-/// the machine's other work held, rather than working; -1 where that is not known).
+/// the machine's other work held, rather than working; -1 where that is not known; and how long
+/// the garbage collections held every thread).
 /// </summary>
 public readonly record struct FrameSample(double Ms, double StepMs = 0, double PrepareMs = 0, double WaitMs = 0, double DrawMs = 0,
     int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0, SlowCall Slowest = default,
-    double CpuMs = -1, long Preempted = 0)
+    double CpuMs = -1, long Preempted = 0, double PauseMs = 0)
 {
     /// <summary>Why a frame took long: the scene load, then the biggest share of its time, then what else it did.</summary>
     public string Cause()
@@ -46,7 +47,9 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
 
         if (Collections > 0)
         {
-            parts.Add($"{Collections} garbage collections");
+            parts.Add(PauseMs >= 1
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Collections} garbage collections ({PauseMs:F0} ms of pauses)")
+                : $"{Collections} garbage collections");
         }
 
         if (CompileMs >= 1)

@@ -185,6 +185,7 @@ public sealed class WindowHost : IDisposable
 
             var processor = ThreadClock.Read();
             int collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             int uploads = scene.Uploads + fonts.AtlasesMade;
             fonts.BeginFrame();
@@ -243,7 +244,7 @@ public sealed class WindowHost : IDisposable
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest,
-                    onProcessor?.CpuMs ?? -1, onProcessor?.Preempted ?? 0));
+                    onProcessor?.CpuMs ?? -1, onProcessor?.Preempted ?? 0, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 if (loadedThisFrame is not null)
                 {
