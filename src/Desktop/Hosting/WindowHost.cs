@@ -162,6 +162,11 @@ public sealed class WindowHost : IDisposable
 
     private int Loop()
     {
+        // The copy that keeps the game's picture under a full-screen cover (or while the game
+        // stands still) is readied once for the window, as the renderer's programs are: a
+        // software renderer prepares it on first use (35-80 ms), and here, before anything is
+        // drawn, it waits for nothing else and stays out of the first scene's load.
+        ReadyKeeping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
         // A demo run reports its frame times too, so a whole mission can be measured.
         stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
@@ -424,14 +429,12 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        if (!keepWarmed && !forKeeping && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
+        if (!forKeeping && loadedThisFrame is not null)
         {
-            // Readied with the first scene's loading, not in the first frame under a full-screen
-            // ad; and before anything of this frame is drawn, since a software renderer finishes
-            // everything drawn so far before it copies even one pixel (after the scene, this
-            // waited for the whole first frame).
-            keepWarmed = true;
-            sceneTarget.WarmKeeping();
+            // If it could not be readied before the first frame: with a scene's loading, not in
+            // the first frame under a full-screen ad; and before anything of this frame is drawn,
+            // since a software renderer finishes everything drawn so far before it copies even one pixel.
+            ReadyKeeping(width, height);
         }
 
         // The other picture gets the frame in one pixel: what a software renderer makes ready
@@ -487,6 +490,15 @@ public sealed class WindowHost : IDisposable
         prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
+    }
+
+    private void ReadyKeeping(int width, int height)
+    {
+        if (!keepWarmed && sceneTarget.Ensure(width, height))
+        {
+            keepWarmed = true;
+            sceneTarget.WarmKeeping();
+        }
     }
 
     /// <summary>
