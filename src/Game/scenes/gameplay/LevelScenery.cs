@@ -7,10 +7,10 @@ namespace Game.scenes.gameplay;
 /// <summary>
 /// The ground and scenery of a mission that is not the one being played, built the first time
 /// its level object comes to life instead of with the scene. The scene holds every mission's
-/// level object with its markers, targets, patrols and effects, but the scenery (some 1,100
-/// trees, walls and props a mission, no part of any of the scene's arrays) would otherwise be
-/// built, woken and uploaded fifteen times for the one mission played: most of the objects
-/// and time of a mission's load. Built, the level is the same as one built with the scene.
+/// level object with its markers, targets, patrols and effects, but the scenery (the ground,
+/// trees, walls and props, no part of any of the scene's arrays: some 8,000 of the scene's
+/// 19,800 objects) would otherwise be built, woken and uploaded for all fifteen missions for the
+/// one mission played. Built, the level is the same as one built with the scene.
 /// </summary>
 public sealed class LevelScenery : Component
 {
