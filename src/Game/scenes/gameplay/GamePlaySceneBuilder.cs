@@ -13,7 +13,8 @@ using Game.mission;
 namespace Game.scenes.gameplay;
 
 /// <summary>
-/// Authors "KP4_GamePlay": all fifteen missions' level objects (inactive), the five soldiers,
+/// Authors "KP4_GamePlay": all fifteen missions' level objects (inactive; the others' scenery
+/// left to be built when their level first comes to life, see <see cref="LevelScenery"/>), the five soldiers,
 /// the main camera with the mission components, the managers and their arrays, the HUD, the
 /// dialogs and the sounds. A level file that cannot be used sends the game back to the menu.
 /// </summary>
