@@ -75,6 +75,33 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void A_load_kept_free_of_collections_ends_cleanly_even_when_it_needed_more_than_the_room()
+    {
+        var room = new LoadWithoutCollections();
+        Assert.True(room.Begin(), "the runtime sets the room aside");
+        Assert.True(room.Active);
+        Assert.True(room.Begin(), "a second call keeps the room it has");
+
+        // More than the room: the collector takes over on its own, and ending must not throw.
+        var kept = new List<byte[]>();
+        for (long made = 0; made < LoadWithoutCollections.Budget + (32L << 20); made += 1 << 20)
+        {
+            kept.Add(new byte[1 << 20]);
+        }
+
+        room.End();
+        Assert.False(room.Active);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        GC.KeepAlive(kept);
+
+        // And an ordinary load: set aside, ended by the host.
+        Assert.True(room.Begin());
+        room.End();
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        room.End(); // once more is harmless
+    }
+
+    [Fact]
     public void The_thread_clock_counts_the_threads_own_work_and_not_its_sleep()
     {
         var start = ThreadClock.Read();
