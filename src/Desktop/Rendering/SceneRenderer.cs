@@ -444,6 +444,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                         meshes.Get(coarse);
                     }
 
+                    if (mesh.Middle is { } middle)
+                    {
+                        meshes.Get(middle);
+                    }
+
                     if (mesh.Primitive is not null)
                     {
                         meshes.Get(mesh, ShapeDetail.Low);
