@@ -451,6 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
                     if (mesh.Primitive is not null)
                     {
+                        meshes.Get(mesh, ShapeDetail.Medium);
                         meshes.Get(mesh, ShapeDetail.Low);
                         meshes.Get(mesh, ShapeDetail.Tiny);
                         meshes.Get(mesh, ShapeDetail.Speck);
