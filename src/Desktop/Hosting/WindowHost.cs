@@ -237,7 +237,7 @@ public sealed class WindowHost : IDisposable
                 {
                     // The kept picture's cost says nothing about the world's pixels.
                     stats?.AddKept(ms);
-                    renderScale.AddShown(cover.Step);
+                    renderScale.AddShown(cover.Step, ms);
                 }
                 else
                 {
