@@ -82,6 +82,18 @@ public sealed partial class DrawProfile : IDisposable
         started = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>
+    /// Notes the screens of pixels a phase drew over, counted by the caller (those hidden behind
+    /// nearer shapes too, which the driver's count leaves out but the rasterizer still walks).
+    /// </summary>
+    public void Drawn(Phase phase, double screens)
+    {
+        if (measured.Count > 0)
+        {
+            measured[^1].Drawn[(int)phase] += screens;
+        }
+    }
+
     /// <summary>Ends the phase running, waiting for the driver to finish it.</summary>
     public void End()
     {
@@ -137,6 +149,12 @@ public sealed partial class DrawProfile : IDisposable
             double ms = frames.Sum(f => f.Ms[i]) / frames.Count;
             double perFrame = frames.Sum(f => (double)f.Samples[i]) / frames.Count;
             string px = queries && pixelsPerFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $", {perFrame / pixelsPerFrame:F2} screens of pixels") : string.Empty;
+            double drawn = frames.Sum(f => f.Drawn[i]) / frames.Count;
+            if (drawn > 0)
+            {
+                px += string.Create(CultureInfo.InvariantCulture, $" (drawn over {drawn:F2} screens)");
+            }
+
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Names[i]} {ms:F2} ms{px}"));
         }
 
@@ -174,5 +192,7 @@ public sealed partial class DrawProfile : IDisposable
         public double[] Ms { get; } = new double[Names.Length];
 
         public long[] Samples { get; } = new long[Names.Length];
+
+        public double[] Drawn { get; } = new double[Names.Length];
     }
 }

@@ -4,17 +4,34 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The effect cards of one frame, four corners each, placed on the CPU facing the eye (in GL
-/// space) and drawn in as few calls as the buffers allow. Each buffer is refilled once a frame
+/// The effect cards of one frame, placed on the CPU facing the eye (in GL space), each drawn as
+/// its picture's outline (<see cref="CardOutline"/>: no more of the square than can show), in as
+/// few calls as the buffers allow. Each buffer is refilled once a frame
 /// only: refilling one the card has not finished drawing would make the driver wait for it.
 /// </summary>
 public sealed unsafe class ParticleCards : IDisposable
 {
-    // Cards per buffer: 16k corners, still within 16-bit indices.
-    private const int CardsPerChunk = 4096;
+    // Corners per buffer, within 16-bit indices.
+    private const int CornersPerChunk = 16384;
 
     private readonly List<Chunk> chunks = new();
+    private readonly Vector2[] outline;
+    // The outline's corners as steps along the card's right and up half extents.
+    private readonly Vector2[] steps;
+    private readonly int cardsPerChunk;
     private int current;
+
+    /// <param name="outline">The card's outline in its picture's coordinates, convex; the full square when null.</param>
+    public ParticleCards(Vector2[]? outline = null)
+    {
+        this.outline = outline ?? CardOutline.Square;
+        steps = this.outline.Select(c => new Vector2((2f * c.X) - 1f, 1f - (2f * c.Y))).ToArray();
+        cardsPerChunk = CornersPerChunk / this.outline.Length;
+        Area = CardOutline.Area(this.outline);
+    }
+
+    /// <summary>The share of a card's square that is drawn.</summary>
+    public float Area { get; }
 
     /// <summary>Cards added since <see cref="Begin"/>.</summary>
     public int Count { get; private set; }
@@ -45,25 +62,28 @@ public sealed unsafe class ParticleCards : IDisposable
     {
         if (current == chunks.Count)
         {
-            chunks.Add(new Chunk());
+            chunks.Add(new Chunk(outline, cardsPerChunk));
         }
 
         var chunk = chunks[current];
-        int v = chunk.Cards * 4;
+        int n = steps.Length;
+        int v = chunk.Cards * n;
         var m = chunk.Mesh;
         var pos = (Vector3*)m.Vertices + v;
-        pos[0] = centre - right - up;
-        pos[1] = centre + right - up;
-        pos[2] = centre + right + up;
-        pos[3] = centre - right + up;
         var col = (Raylib_cs.Color*)m.Colors + v;
-        col[0] = col[1] = col[2] = col[3] = color;
         var tan = (Vector4*)m.Tangents + v;
-        tan[0] = tan[1] = tan[2] = tan[3] = new Vector4(glow, blends ? 1f : 0f);
+        var extra = new Vector4(glow, blends ? 1f : 0f);
+        for (int k = 0; k < n; k++)
+        {
+            pos[k] = centre + (right * steps[k].X) + (up * steps[k].Y);
+            col[k] = color;
+            tan[k] = extra;
+        }
+
         chunk.Cards++;
         Count++;
         Blends |= blends;
-        if (chunk.Cards == CardsPerChunk)
+        if (chunk.Cards == cardsPerChunk)
         {
             current++;
         }
@@ -81,11 +101,11 @@ public sealed unsafe class ParticleCards : IDisposable
             }
 
             var m = c.Mesh;
-            int v = c.Cards * 4;
+            int v = c.Cards * outline.Length;
             Raylib.UpdateMeshBuffer(m, 0, m.Vertices, v * sizeof(Vector3), 0);
             Raylib.UpdateMeshBuffer(m, 3, m.Colors, v * 4, 0);
             Raylib.UpdateMeshBuffer(m, 4, m.Tangents, v * sizeof(Vector4), 0);
-            m.TriangleCount = c.Cards * 2;
+            m.TriangleCount = c.Cards * (outline.Length - 2);
             Triangles += m.TriangleCount;
             Raylib.DrawMesh(m, material, Matrix4x4.Identity);
         }
@@ -103,31 +123,33 @@ public sealed unsafe class ParticleCards : IDisposable
 
     private sealed class Chunk
     {
-        public Chunk()
+        public Chunk(Vector2[] outline, int cards)
         {
-            var m = new Raylib_cs.Mesh(CardsPerChunk * 4, CardsPerChunk * 2);
+            int n = outline.Length;
+            var m = new Raylib_cs.Mesh(cards * n, cards * (n - 2));
             m.AllocVertices();
             m.AllocTexCoords();
             m.AllocColors();
             m.AllocTangents();
             m.AllocIndices();
-            // The corners' picture places and the triangles never change: written once.
+            // The corners' picture places and the triangles (a fan: the outline is convex) never change: written once.
             var uv = (Vector2*)m.TexCoords;
             ushort* idx = m.Indices;
-            for (int card = 0; card < CardsPerChunk; card++)
+            for (int card = 0; card < cards; card++)
             {
-                int v = card * 4;
-                uv[v] = new Vector2(0, 1);
-                uv[v + 1] = new Vector2(1, 1);
-                uv[v + 2] = new Vector2(1, 0);
-                uv[v + 3] = new Vector2(0, 0);
-                int i = card * 6;
-                idx[i] = (ushort)v;
-                idx[i + 1] = (ushort)(v + 1);
-                idx[i + 2] = (ushort)(v + 2);
-                idx[i + 3] = (ushort)v;
-                idx[i + 4] = (ushort)(v + 2);
-                idx[i + 5] = (ushort)(v + 3);
+                int v = card * n;
+                for (int k = 0; k < n; k++)
+                {
+                    uv[v + k] = outline[k];
+                }
+
+                int i = card * (n - 2) * 3;
+                for (int k = 1; k < n - 1; k++)
+                {
+                    idx[i++] = (ushort)v;
+                    idx[i++] = (ushort)(v + k);
+                    idx[i++] = (ushort)(v + k + 1);
+                }
             }
 
             Raylib.UploadMesh(ref m, true);

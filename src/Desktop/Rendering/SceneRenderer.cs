@@ -384,13 +384,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))
                 * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, frame.Width / (float)Math.Max(1, frame.Height), frame.Near, frame.Far);
-            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity), frame.Height);
             if (warmingEffects)
             {
                 particles.Warm(material, particleView, whiteTexture);
             }
 
             particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
+            profile?.Drawn(DrawProfile.Phase.Particles, particles.LastDrawnScreens);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;
