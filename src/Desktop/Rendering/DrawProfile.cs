@@ -129,7 +129,23 @@ public sealed partial class DrawProfile : IDisposable
             return "draw phases: no frame measured";
         }
 
-        return $"draw phases ({measured.Count} frames, each phase waited for): " + Phases(measured);
+        string report = $"draw phases ({measured.Count} frames, each phase waited for): " + Phases(measured);
+        return HeaviestEffects() is { } effects ? report + Environment.NewLine + effects : report;
+    }
+
+    /// <summary>
+    /// The same for the five seconds in which the effect cards wrote the most pixels (a blast, a
+    /// screen full of fire and smoke), which need not be the run's slowest stretch.
+    /// </summary>
+    private string? HeaviestEffects()
+    {
+        int particles = (int)Phase.Particles;
+        var heaviest = measured.GroupBy(f => (int)(f.At / 5))
+            .Select(g => (From: g.Key * 5.0, Written: g.Average(f => (double)f.Samples[particles]), Frames: g.ToList()))
+            .MaxBy(g => g.Written);
+        return heaviest.Frames is null || heaviest.Written <= 0
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"draw phases where the effect cards wrote the most pixels ({heaviest.From:0}-{heaviest.From + 5:0} s, {heaviest.Frames.Count} frames): ") + Phases(heaviest.Frames);
     }
 
     /// <summary>The same for the measured frames that fell between <paramref name="from"/> and <paramref name="to"/> seconds into the run.</summary>
