@@ -249,7 +249,7 @@ public sealed class WindowHost : IDisposable
                 else if (showStill)
                 {
                     stats?.AddStill(ms);
-                    renderScale.AddShown(0);
+                    renderScale.AddShown(0, ms);
                 }
                 else
                 {
