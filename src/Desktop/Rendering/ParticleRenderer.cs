@@ -32,6 +32,10 @@ public sealed unsafe class ParticleRenderer : IDisposable
     // full resolution: a spark drawn at half size would blur into a dim smudge.
     private const float FinePixels = 24f;
 
+    // Cards at least this many pixels across are drawn as their picture's outline, smaller ones
+    // as their square: the outline's more and thinner triangles only pay off over many pixels.
+    private const float OutlinePixels = 48f;
+
     // The half-size picture is used once the big cards would cover this many screens of
     // pixels, and left once they cover fewer than the second (so it does not flicker in and
     // out). Copying the depth and laying the picture over cost about as much as a screen and a
@@ -318,8 +322,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
             rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
             var shown = new Engine.Rendering.Color(rgb.X, rgb.Y, rgb.Z, color.A * near);
-            cards.Add(gl, right, up, ColorConvert.ToRaylib(shown), add, blends);
-            drawn += OnScreen(view, gl, half) * cards.Area;
+            var (pixels, across) = OnScreen(view, gl, half);
+            drawn += pixels * cards.Add(gl, right, up, ColorConvert.ToRaylib(shown), add, blends, big: across >= OutlinePixels);
             if (measure)
             {
                 // The card's circle on screen (its corners turn with its spin).
@@ -330,21 +334,29 @@ public sealed unsafe class ParticleRenderer : IDisposable
         return drawn;
     }
 
-    /// <summary>Pixels of a card's square (half extent <paramref name="half"/> about <paramref name="gl"/>) that fall on the screen.</summary>
-    private static float OnScreen(in ParticleView view, Vector3 gl, float half)
+    /// <summary>
+    /// Pixels of a card's square (half extent <paramref name="half"/> about <paramref name="gl"/>)
+    /// that fall on the screen, and how many pixels across it is.
+    /// </summary>
+    private static (float Pixels, float Across) OnScreen(in ParticleView view, Vector3 gl, float half)
     {
         var clip = Vector4.Transform(new Vector4(gl, 1f), view.ViewProjection);
-        if (view.Height <= 0f || clip.W <= 1e-3f)
+        if (clip.W <= 1e-3f)
         {
-            return 0f;
+            return (0f, float.MaxValue);
+        }
+
+        float r = half * view.PixelsPerUnitAtOne / clip.W;
+        if (view.Height <= 0f)
+        {
+            return (0f, 2f * r);
         }
 
         float height = view.Height, width = view.ScreenPixels / height;
         float x = ((clip.X / clip.W) + 1f) * 0.5f * width, y = ((clip.Y / clip.W) + 1f) * 0.5f * height;
-        float r = half * view.PixelsPerUnitAtOne / clip.W;
         float w = Math.Clamp(x + r, 0f, width) - Math.Clamp(x - r, 0f, width);
         float h = Math.Clamp(y + r, 0f, height) - Math.Clamp(y - r, 0f, height);
-        return w * h;
+        return (w * h, 2f * r);
     }
 
     /// <param name="picture">The card's picture, or null for the plain soft round card.</param>
