@@ -142,9 +142,9 @@ public class HostPartsTests
         { "a very slow machine ends at the smallest step", [(900, 45, -1)], RenderScale.Steps[^1] },
         { "once the heavy stretch is over it goes straight back to full size", [(600, 28, -1), (45, 9, 2)], 1f },
         { "not before half a second of quick frames", [(600, 28, -1), (25, 9, 2)], 0.65f },
-        { "quick at the smaller size but waiting on it: the full size would not fit", [(26, 30, 20), (300, 12, 9)], 0.85f },
+        { "quick at the smaller size but waiting on it: the full size would not fit", [(26, 30, 20), (300, 13, 9)], 0.85f },
         { "between the two marks it holds", [(26, 30, 20), (1000, 14, 2)], 0.85f },
-        { "a smaller picture that saved nothing goes back up", [(26, 20, 10), (600, 19.5, 10)], 1f },
+        { "a smaller picture that saved nothing goes back up", [(26, 20, 10), (300, 19.5, 10)], 1f },
     };
 
     [Theory]

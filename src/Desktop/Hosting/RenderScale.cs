@@ -26,7 +26,7 @@ public sealed class RenderScale
     /// threads overlap the rest of the frame, and a software renderer's wait grows slower than its
     /// pixels) is scaled up to the larger size's pixels for the expectation.
     /// </summary>
-    public const double QuickMs = 13.0;
+    public const double QuickMs = 14.0;
 
     /// <summary>
     /// A frame this slow stalled on something else (a load, uploads, a garbage collection, code
