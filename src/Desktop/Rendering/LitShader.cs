@@ -209,15 +209,10 @@ public sealed class LitShader : IDisposable
                 return;
             }
 
-            var span = lights.IsAll ? new IntPair(0, MaxLocalLights) : new IntPair(lights.First, lights.End);
-            Raylib.SetShaderValue(Shader, DrawLights, span, ShaderUniformDataType.IVec2);
+            Raylib.SetShaderValue(Shader, DrawLights, lights.Packed, ShaderUniformDataType.Int);
             lastDrawLights = lights;
         }
 
         private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
     }
-
-    /// <summary>Two whole numbers side by side, as an ivec2 uniform takes them.</summary>
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private readonly record struct IntPair(int X, int Y);
 }

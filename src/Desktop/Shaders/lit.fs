@@ -11,7 +11,10 @@ uniform sampler2D texture0;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
-flat in ivec2 fragLights;
+flat in vec4 fragLightPos[3];
+flat in vec4 fragLightColor[3];
+flat in vec3 fragLightDir[3];
+flat in ivec3 fragLights;
 flat in vec3 fragBase;
 #endif
 
@@ -23,6 +26,20 @@ flat in vec3 fragBase;
 uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
 uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
 uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
+
+// One light at a point with normal n (laid out as above): 0 beyond its range and outside its cone.
+vec3 LocalLight(vec4 posRange, vec4 colorCone, vec3 direction, vec3 at, vec3 n)
+{
+    vec3 d = posRange.xyz - at;
+    float dd = dot(d, d);
+    float inv = inversesqrt(max(dd, 1e-8));
+    vec3 l = d * inv;
+    float fall = max(1.0 - dd * inv * posRange.w, 0.0);
+    // Smooth from the spot's outer edge to 35% of the way in.
+    float t = clamp(dot(l, direction) + colorCone.a, 0.0, 1.0);
+    float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+    return colorCone.rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
+}
 #endif
 
 out vec4 finalColor;
@@ -40,31 +57,26 @@ void main()
     // Branches cost a software renderer both ways: it runs every pixel of its group through
     // each side. A loop it leaves as soon as every pixel has broken out, so the blocks that
     // whole groups can often skip (no light near) are one-pass loops.
-    int first = fragLights.x;
-    int end = fragLights.y;
     for (int once = 0; once < 1; once++)
     {
-        if (end <= first) break;
+        if (fragLights.x == 0) break;
         vec3 n = normalize(fragNormal);
         vec3 at = fragPosition.xyz;
 
-        vec3 local = vec3(0.0);
-        for (int i = first; i < MAX_LOCAL_LIGHTS; i++)
+        // The handed lights in straight code: worked out in full even where one cannot reach,
+        // which costs less than any test that could skip it.
+        vec3 local = LocalLight(fragLightPos[0], fragLightColor[0], fragLightDir[0], at, n)
+            + LocalLight(fragLightPos[1], fragLightColor[1], fragLightDir[1], at, n)
+            + LocalLight(fragLightPos[2], fragLightColor[2], fragLightDir[2], at, n);
+        for (int i = fragLights.y; i < MAX_LOCAL_LIGHTS; i++)
         {
-            if (i >= end) break;
+            if (i >= fragLights.z) break;
             vec3 d = localPosRange[i].xyz - at;
-            float dd = dot(d, d);
             float invRange = localPosRange[i].w;
             for (int reach = 0; reach < 1; reach++)
             {
-                if (dd * invRange * invRange >= 1.0) break;
-                float inv = inversesqrt(max(dd, 1e-8));
-                vec3 l = d * inv;
-                float fall = 1.0 - dd * inv * invRange;
-                // Smooth from the spot's outer edge to 35% of the way in.
-                float t = clamp(dot(l, localDirection[i].xyz) + localColorCone[i].a, 0.0, 1.0);
-                float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-                local += localColorCone[i].rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
+                if (dot(d, d) * invRange * invRange >= 1.0) break;
+                local += LocalLight(localPosRange[i], localColorCone[i], localDirection[i].xyz, at, n);
             }
         }
 
