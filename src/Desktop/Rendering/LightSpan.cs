@@ -8,7 +8,7 @@ namespace Desktop.Rendering;
 public readonly record struct LightSpan(int First, int End, int Mask = 0)
 {
     /// <summary>Lights the corners hand to the pixels ready to use; any further ones the pixels look up themselves.</summary>
-    public const int Handed = 3;
+    public const int Handed = 4;
 
     // "No light" in a handed place of the code; also the base of its places.
     private const int NoLight = LitShader.MaxLocalLights;
@@ -24,6 +24,21 @@ public readonly record struct LightSpan(int First, int End, int Mask = 0)
     /// <summary>Whether light <paramref name="i"/> may reach the shape.</summary>
     public bool Has(int i) => IsAll ? i >= 0 : i >= First && i < End && (Mask == 0 || (Mask & (1 << i)) != 0);
 
+    /// <summary>How many lights may reach the shape (every one of the shader's places for <see cref="All"/>).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < LitShader.MaxLocalLights; i++)
+            {
+                n += Has(i) ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>
     /// The vertex tangent's w for a lit shape: 0 for every light, otherwise 2 + <see cref="Packed"/>
     /// (a whole number, exact in a float; lit.vs reads it back). Unlit shapes use 1.
@@ -32,9 +47,9 @@ public readonly record struct LightSpan(int First, int End, int Mask = 0)
 
     /// <summary>
     /// The lights as lit.vs reads them: the first <see cref="Handed"/> that may reach the shape
-    /// (a, b, c; <see cref="LitShader.MaxLocalLights"/> for none) and, when more may, the end of
-    /// the stretch after c that the pixels go through themselves (e; 0 for none):
-    /// a + 9 b + 81 c + 729 e. Every light stands for <see cref="All"/>.
+    /// (a, b, c, d; <see cref="LitShader.MaxLocalLights"/> for none) and, when more may, the end
+    /// of the stretch after d that the pixels go through themselves (e; 0 for none):
+    /// a + 9 b + 81 c + 729 d + 6561 e. Every light stands for <see cref="All"/>.
     /// </summary>
     public int Packed
     {
@@ -60,7 +75,13 @@ public readonly record struct LightSpan(int First, int End, int Mask = 0)
                 }
             }
 
-            return handed[0] + (Place * handed[1]) + (Place * Place * handed[2]) + (Place * Place * Place * rest);
+            int packed = rest;
+            for (int k = Handed - 1; k >= 0; k--)
+            {
+                packed = (packed * Place) + handed[k];
+            }
+
+            return packed;
         }
     }
 }

@@ -6,10 +6,12 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The scene's shader: a directional sun, ambient, fog, emission and up to
 /// <see cref="MaxLocalLights"/> point or spot glows. Unlit materials use it with lighting off.
-/// It comes in four builds: with or without a picture to look up (shapes in plain colours,
-/// most of the scene, need none), and with or without the local lights (a frame without any
-/// draws with builds whose pixels carry no position or normal to blend across and test). A
-/// software renderer pays for every value it blends across every pixel.
+/// It comes in six builds: with or without a picture to look up (shapes in plain colours,
+/// most of the scene, need none), and without the local lights (a frame without any draws with
+/// builds whose pixels carry no position or normal to blend across and test), with up to
+/// <see cref="LightSpan.Handed"/> of them a shape, or with more. A software renderer pays for
+/// every value it blends across every pixel, and for all of a pixel's code whether it is
+/// needed there or not.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -23,11 +25,11 @@ public sealed class LitShader : IDisposable
     {
         string vs = FloorShader.ReadSource("lit.vs");
         string fs = FloorShader.ReadSource("lit.fs");
-        // Indexed by (local lights ? 2 : 0) + (textured ? 1 : 0).
-        programs = new Program[4];
+        // Indexed by (no local lights 0, handed ones 2, more 4) + (textured ? 1 : 0).
+        programs = new Program[6];
         for (int i = 0; i < programs.Length; i++)
         {
-            string defines = ((i & 2) != 0 ? "#define LOCAL_LIGHTS\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
+            string defines = (i >= 2 ? "#define LOCAL_LIGHTS\n" : string.Empty) + (i >= 4 ? "#define MORE_LIGHTS\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
             programs[i] = new Program(Define(vs, defines), Define(fs, defines));
         }
 
@@ -44,10 +46,14 @@ public sealed class LitShader : IDisposable
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
     public bool IsValid => programs.All(p => p.IsValid);
 
-    /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
-    public void Use(int localLights)
+    /// <summary>
+    /// Chooses the builds for a frame with <paramref name="localLights"/> local lights, some shape
+    /// reached by more than <see cref="LightSpan.Handed"/> of them when <paramref name="more"/>;
+    /// the frame's values are set on them afterwards.
+    /// </summary>
+    public void Use(int localLights, bool more = false)
     {
-        int at = localLights > 0 ? 2 : 0;
+        int at = localLights > 0 ? (more ? 4 : 2) : 0;
         plainActive = programs[at];
         texturedActive = programs[at + 1];
     }

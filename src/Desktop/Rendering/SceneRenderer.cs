@@ -151,7 +151,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastGatherTime = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart);
         frame.Sun = list.Sun;
         frame.LocalCount = list.LocalCount;
+        frame.MoreLights = false;
         FillBatch(frame.LocalCount);
+        if (frame.LocalCount > LightSpan.Handed)
+        {
+            NoteLightsDrawnApart();
+        }
+
         warmThisFrame = warmPending;
         warmPending = false;
         frame.Prepared = true;
@@ -220,7 +226,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             WarmOtherBuilds();
         }
 
-        DrawPrepared(profile, frame.LocalCount);
+        DrawPrepared(profile, frame.LocalCount, frame.MoreLights);
     }
 
     /// <summary>
@@ -233,18 +239,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.BeginScissorMode(0, 0, 1, 1);
         warmingEffects = true;
-        DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        bool usesLocal = frame.LocalCount > 0;
+        if (usesLocal)
+        {
+            DrawPrepared(null, 0, false);
+        }
+
+        if (!usesLocal || frame.MoreLights)
+        {
+            DrawPrepared(null, 1, false);
+        }
+
         warmingEffects = false;
+        if (!usesLocal || !frame.MoreLights)
+        {
+            DrawPrepared(null, 1, true);
+        }
+
         Raylib.EndScissorMode();
     }
 
-    private void DrawPrepared(DrawProfile? profile, int builds)
+    private void DrawPrepared(DrawProfile? profile, int builds, bool moreLights)
     {
         profile?.BeginFrame(frame.Width, frame.Height);
         profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
-        shader.Use(builds);
+        shader.Use(builds, moreLights);
         if (drawingFloor)
         {
             (plainShader, texturedShader) = (floorShader.Shader, floorShader.Shader);
@@ -288,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             shader.SetSurface(true, Vector3.Zero);
             material.Shader = shader.Shader;
             sunOnlyBatch.Draw(material);
-            shader.Use(builds);
+            shader.Use(builds, moreLights);
             material.Shader = plainShader;
         }
         else
@@ -497,6 +518,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     var centre = Vector3.Transform(PrimitiveGeometry.PlaneCellCentre(k), item.World);
                     cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount);
+                    NoteLights(cellSpans[k]);
                 }
 
                 target.Add(PrimitiveGeometry.PlaneInCells(), item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans, item.AtEdge);
@@ -509,7 +531,37 @@ public sealed unsafe class SceneRenderer : IDisposable
                 target = sunOnlyBatch;
             }
 
+            NoteLights(lights);
+
             target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default, item.AtEdge);
+        }
+    }
+
+    /// <summary>Marks the frame as needing the builds that light a shape with more lights than are handed over, if <paramref name="lights"/> are that many.</summary>
+    private void NoteLights(LightSpan lights)
+    {
+        if (!frame.MoreLights && frame.LocalCount > LightSpan.Handed && lights.Count > LightSpan.Handed)
+        {
+            frame.MoreLights = true;
+        }
+    }
+
+    /// <summary>The same for the shapes drawn one by one, whose lights are worked out as they are drawn.</summary>
+    private void NoteLightsDrawnApart()
+    {
+        NoteLightsOf(list.Opaque);
+        NoteLightsOf(list.Blended);
+        NoteLightsOf(list.Additive);
+    }
+
+    private void NoteLightsOf(List<DrawItem> drawn)
+    {
+        for (int i = 0; i < drawn.Count && !frame.MoreLights; i++)
+        {
+            if (drawn[i].Material?.Shader.Lit ?? true)
+            {
+                NoteLights(ReachingDrawn(drawn[i]));
+            }
         }
     }
 
@@ -613,6 +665,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct FrameSetup
     {
         public bool Prepared;
+        // Some shape is reached by more local lights than the corners hand over.
+        public bool MoreLights;
         public int Width, Height, LocalCount;
         public Vector3 Eye, EyeGl, Forward, Up;
         public Quaternion Facing;

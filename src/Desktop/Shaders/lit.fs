@@ -11,9 +11,9 @@ uniform sampler2D texture0;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
-flat in vec4 fragLightPos[3];
-flat in vec4 fragLightColor[3];
-flat in vec3 fragLightDir[3];
+flat in vec4 fragLightPos[4];
+flat in vec4 fragLightColor[4];
+flat in vec3 fragLightDir[4];
 flat in ivec3 fragLights;
 flat in vec3 fragBase;
 #endif
@@ -55,8 +55,8 @@ void main()
 
 #ifdef LOCAL_LIGHTS
     // Branches cost a software renderer both ways: it runs every pixel of its group through
-    // each side. A loop it leaves as soon as every pixel has broken out, so the blocks that
-    // whole groups can often skip (no light near) are one-pass loops.
+    // each side, and a loop's first pass too; it only leaves out the passes after one in which
+    // every pixel has broken out. So what costs here is the code itself, not what it skips.
     for (int once = 0; once < 1; once++)
     {
         if (fragLights.x == 0) break;
@@ -67,7 +67,11 @@ void main()
         // which costs less than any test that could skip it.
         vec3 local = LocalLight(fragLightPos[0], fragLightColor[0], fragLightDir[0], at, n)
             + LocalLight(fragLightPos[1], fragLightColor[1], fragLightDir[1], at, n)
-            + LocalLight(fragLightPos[2], fragLightColor[2], fragLightDir[2], at, n);
+            + LocalLight(fragLightPos[2], fragLightColor[2], fragLightDir[2], at, n)
+            + LocalLight(fragLightPos[3], fragLightColor[3], fragLightDir[3], at, n);
+#ifdef MORE_LIGHTS
+        // Only in frames where some shape has more lights than are handed over: a software
+        // renderer runs a loop's first pass over every pixel, whether any goes round or not.
         for (int i = fragLights.y; i < MAX_LOCAL_LIGHTS; i++)
         {
             if (i >= fragLights.z) break;
@@ -79,6 +83,7 @@ void main()
                 local += LocalLight(localPosRange[i], localColorCone[i], localDirection[i].xyz, at, n);
             }
         }
+#endif
 
 #ifdef TEXTURED
         color += picture.rgb * fragBase * local * fragPosition.w;

@@ -63,13 +63,13 @@ uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
 // lit per pixel. w is how much of the light gets through the fog.
 out vec4 fragPosition;
 out vec3 fragNormal;
-// The first three lights that can reach the shape, handed over as they are: a software
+// The first four lights that can reach the shape, handed over as they are: a software
 // renderer looks a value up in a list for each pixel of a group apart, which costs more than
 // the light itself; a value that is the same over the whole triangle it fills in once.
 // A place without a light reads colour 0.
-flat out vec4 fragLightPos[3];
-flat out vec4 fragLightColor[3];
-flat out vec3 fragLightDir[3];
+flat out vec4 fragLightPos[4];
+flat out vec4 fragLightColor[4];
+flat out vec3 fragLightDir[4];
 // Whether any local light can reach the shape (x), and the stretch of further ones the
 // pixels look up themselves (y up to z; most shapes have none).
 flat out ivec3 fragLights;
@@ -130,14 +130,16 @@ void main()
     fragPosition = vec4(world.xyz, fog);
     fragNormal = n;
     // No light at all: every handed place empty, no further stretch.
-    int code = unlitShape ? MAX_LOCAL_LIGHTS * 91 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
+    int code = unlitShape ? MAX_LOCAL_LIGHTS * 820 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
     int a = code % 9;
     int b = (code / 9) % 9;
     int c = (code / 81) % 9;
+    int d = (code / 729) % 9;
     Hand(a, 0);
     Hand(b, 1);
     Hand(c, 2);
-    fragLights = ivec3(a < localCount ? 1 : 0, c + 1, min(localCount, code / 729));
+    Hand(d, 3);
+    fragLights = ivec3(a < localCount ? 1 : 0, d + 1, min(localCount, code / 6561));
     fragBase = base.rgb;
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
