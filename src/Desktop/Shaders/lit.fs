@@ -11,21 +11,23 @@ uniform sampler2D texture0;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
-flat in vec4 fragLightPos[4];
-flat in vec4 fragLightColor[4];
-flat in vec3 fragLightDir[4];
-flat in ivec3 fragLights;
+#ifdef MORE_LIGHTS
+#define HANDED MAX_LOCAL_LIGHTS
+#else
+#define HANDED 4
+#endif
+flat in vec4 fragLightPos[HANDED];
+flat in vec4 fragLightColor[HANDED];
+flat in vec3 fragLightDir[HANDED];
 flat in vec3 fragBase;
 #endif
 
 #ifdef LOCAL_LIGHTS
-// Point and spot lights, laid out for the light loop (see LitShader): xyz position, w 1 / range;
-// rgb colour * intensity, a the spot's edge offset; xyz the spot's direction reversed, scaled by
-// 1 / the width of its soft edge in cosines. A point light reads direction 0 and offset 1: its
-// cone is 1 everywhere, with no branch to tell it from a spot.
-uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
-uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
-uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
+// Point and spot lights, laid out as LitShader hands them over (localPosRange, localColorCone,
+// localDirection in lit.vs): xyz position, w 1 / range; rgb colour * intensity, a the spot's edge
+// offset; xyz the spot's direction reversed, scaled by 1 / the width of its soft edge in
+// cosines. A point light reads direction 0 and offset 1: its cone is 1 everywhere, with no
+// branch to tell it from a spot.
 
 // One light at a point with normal n (laid out as above): 0 beyond its range and outside its cone.
 vec3 LocalLight(vec4 posRange, vec4 colorCone, vec3 direction, vec3 at, vec3 n)
@@ -56,34 +58,17 @@ void main()
 #ifdef LOCAL_LIGHTS
     // Branches cost a software renderer both ways: it runs every pixel of its group through
     // each side, and a loop's first pass too; it only leaves out the passes after one in which
-    // every pixel has broken out. So what costs here is the code itself, not what it skips.
-    for (int once = 0; once < 1; once++)
+    // every pixel has broken out. So what costs here is the code itself, not what it could
+    // skip: the handed lights in straight code, each worked out in full even where it cannot
+    // reach (a place without a light adds 0).
     {
-        if (fragLights.x == 0) break;
         vec3 n = normalize(fragNormal);
         vec3 at = fragPosition.xyz;
-
-        // The handed lights in straight code: worked out in full even where one cannot reach,
-        // which costs less than any test that could skip it.
-        vec3 local = LocalLight(fragLightPos[0], fragLightColor[0], fragLightDir[0], at, n)
-            + LocalLight(fragLightPos[1], fragLightColor[1], fragLightDir[1], at, n)
-            + LocalLight(fragLightPos[2], fragLightColor[2], fragLightDir[2], at, n)
-            + LocalLight(fragLightPos[3], fragLightColor[3], fragLightDir[3], at, n);
-#ifdef MORE_LIGHTS
-        // Only in frames where some shape has more lights than are handed over: a software
-        // renderer runs a loop's first pass over every pixel, whether any goes round or not.
-        for (int i = fragLights.y; i < MAX_LOCAL_LIGHTS; i++)
+        vec3 local = vec3(0.0);
+        for (int k = 0; k < HANDED; k++)
         {
-            if (i >= fragLights.z) break;
-            vec3 d = localPosRange[i].xyz - at;
-            float invRange = localPosRange[i].w;
-            for (int reach = 0; reach < 1; reach++)
-            {
-                if (dot(d, d) * invRange * invRange >= 1.0) break;
-                local += LocalLight(localPosRange[i], localColorCone[i], localDirection[i].xyz, at, n);
-            }
+            local += LocalLight(fragLightPos[k], fragLightColor[k], fragLightDir[k], at, n);
         }
-#endif
 
 #ifdef TEXTURED
         color += picture.rgb * fragBase * local * fragPosition.w;

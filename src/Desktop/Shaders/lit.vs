@@ -63,24 +63,27 @@ uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
 // lit per pixel. w is how much of the light gets through the fog.
 out vec4 fragPosition;
 out vec3 fragNormal;
-// The first four lights that can reach the shape, handed over as they are: a software
-// renderer looks a value up in a list for each pixel of a group apart, which costs more than
-// the light itself; a value that is the same over the whole triangle it fills in once.
-// A place without a light reads colour 0.
-flat out vec4 fragLightPos[4];
-flat out vec4 fragLightColor[4];
-flat out vec3 fragLightDir[4];
-// Whether any local light can reach the shape (x), and the stretch of further ones the
-// pixels look up themselves (y up to z; most shapes have none).
-flat out ivec3 fragLights;
+// The lights that can reach the shape, handed over as they are: a software renderer looks a
+// value up in a list for each pixel of a group apart, which costs more than the light itself;
+// a value that is the same over the whole triangle it fills in once. The first four, or in a
+// frame where some shape has more, every light in its place. A place without a light reads
+// colour 0.
+#ifdef MORE_LIGHTS
+#define HANDED MAX_LOCAL_LIGHTS
+#else
+#define HANDED 4
+#endif
+flat out vec4 fragLightPos[HANDED];
+flat out vec4 fragLightColor[HANDED];
+flat out vec3 fragLightDir[HANDED];
 // The shape's own colour, which the local lights light; the same at every corner of a shape.
 flat out vec3 fragBase;
 
-// Light k of the frame into a handed place: nothing when there is no such light.
-void Hand(int k, int place)
+// Light k of the frame into a handed place: nothing when there is no such light or it is not wanted.
+void Hand(int k, int place, bool wanted)
 {
     int at = min(k, MAX_LOCAL_LIGHTS - 1);
-    bool on = k < localCount;
+    bool on = wanted && k < localCount;
     fragLightPos[place] = localPosRange[at];
     fragLightColor[place] = on ? localColorCone[at] : vec4(0.0, 0.0, 0.0, 1.0);
     fragLightDir[place] = on ? localDirection[at].xyz : vec3(0.0);
@@ -135,11 +138,20 @@ void main()
     int b = (code / 9) % 9;
     int c = (code / 81) % 9;
     int d = (code / 729) % 9;
-    Hand(a, 0);
-    Hand(b, 1);
-    Hand(c, 2);
-    Hand(d, 3);
-    fragLights = ivec3(a < localCount ? 1 : 0, d + 1, min(localCount, code / 6561));
+#ifdef MORE_LIGHTS
+    // Past the first four, every light of the stretch after d (the pixels' own reach test
+    // leaves out those that do not reach).
+    int e = code / 6561;
+    for (int k = 0; k < HANDED; k++)
+    {
+        Hand(k, k, k == a || k == b || k == c || k == d || (k > d && k < e));
+    }
+#else
+    Hand(a, 0, true);
+    Hand(b, 1, true);
+    Hand(c, 2, true);
+    Hand(d, 3, true);
+#endif
     fragBase = base.rgb;
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
