@@ -79,7 +79,7 @@ public class RenderCullingTests
     }
 
     [Fact]
-    public void The_shader_reads_back_every_light_a_shape_may_be_reached_by()
+    public void The_shader_reads_back_every_light_a_shape_may_be_reached_by_and_no_other()
     {
         const int n = LitShader.MaxLocalLights;
         Assert.Equal(0f, LightSpan.All.Code);
@@ -104,24 +104,12 @@ public class RenderCullingTests
             {
                 int code = span.IsAll ? span.Packed : ShaderCode(span.Code);
                 var read = ShaderLights(code, count);
-                for (int i = 0; i < count; i++)
-                {
-                    // A light past the handed ones that the pixels test for reach themselves may
-                    // be among those read, never one outside the stretch.
-                    bool inStretch = span.IsAll || (i >= span.First && i < span.End);
-                    Assert.True(span.Has(i) ? read.Contains(i) : !read.Contains(i) || inStretch, $"{span} with {count} lights: light {i} read back {read.Contains(i)}");
-                }
-
-                if (span.Count <= LightSpan.Handed)
-                {
-                    Assert.Equal(Enumerable.Range(0, count).Where(span.Has), read.Order());
-                }
-
+                Assert.Equal(Enumerable.Range(0, count).Where(span.Has), read.Order());
                 Assert.All(read, i => Assert.InRange(i, 0, count - 1));
             }
         }
 
-        Assert.Empty(ShaderLights(LitShader.MaxLocalLights * 820, n));
+        Assert.Empty(ShaderLights(0, n));
     }
 
     /// <summary>What lit.vs takes from a corner's code: exact whole numbers clear of 0 (every light) and 1 (unlit).</summary>
@@ -132,32 +120,9 @@ public class RenderCullingTests
         return (int)(w - 1.5f);
     }
 
-    /// <summary>
-    /// The lights lit.vs and lit.fs go through for a packed code in a frame of
-    /// <paramref name="count"/> lights: the handed places, then the stretch after the last one
-    /// (each light of which the pixels test for reach themselves, so it may hold more).
-    /// </summary>
-    private static HashSet<int> ShaderLights(int code, int count)
-    {
-        var lights = new HashSet<int>();
-        int last = 0;
-        for (int k = 0, rest = code; k < LightSpan.Handed; k++, rest /= 9)
-        {
-            last = rest % 9;
-            if (last < count)
-            {
-                lights.Add(last);
-            }
-        }
-
-        int restEnd = Math.Min(count, code / (int)Math.Pow(9, LightSpan.Handed));
-        for (int i = last + 1; i < restEnd; i++)
-        {
-            lights.Add(i);
-        }
-
-        return lights;
-    }
+    /// <summary>The lights lit.vs hands over for a code in a frame of <paramref name="count"/> lights: each place whose bit is set, among the frame's.</summary>
+    private static HashSet<int> ShaderLights(int code, int count) =>
+        Enumerable.Range(0, count).Where(i => (code & (1 << i)) != 0).ToHashSet();
 
     public static TheoryData<string, Vector3, bool> Eyes() => new()
     {

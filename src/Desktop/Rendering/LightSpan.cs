@@ -7,13 +7,6 @@ namespace Desktop.Rendering;
 /// </summary>
 public readonly record struct LightSpan(int First, int End, int Mask = 0)
 {
-    /// <summary>Lights the corners hand to the pixels ready to use; any further ones the pixels look up themselves.</summary>
-    public const int Handed = 4;
-
-    // "No light" in a handed place of the code; also the base of its places.
-    private const int NoLight = LitShader.MaxLocalLights;
-    private const int Place = NoLight + 1;
-
     /// <summary>No knowledge: every light may reach it.</summary>
     public static readonly LightSpan All = new(-1, -1);
 
@@ -25,19 +18,7 @@ public readonly record struct LightSpan(int First, int End, int Mask = 0)
     public bool Has(int i) => IsAll ? i >= 0 : i >= First && i < End && (Mask == 0 || (Mask & (1 << i)) != 0);
 
     /// <summary>How many lights may reach the shape (every one of the shader's places for <see cref="All"/>).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < LitShader.MaxLocalLights; i++)
-            {
-                n += Has(i) ? 1 : 0;
-            }
-
-            return n;
-        }
-    }
+    public int Count => System.Numerics.BitOperations.PopCount((uint)Packed);
 
     /// <summary>
     /// The vertex tangent's w for a lit shape: 0 for every light, otherwise 2 + <see cref="Packed"/>
@@ -45,40 +26,15 @@ public readonly record struct LightSpan(int First, int End, int Mask = 0)
     /// </summary>
     public float Code => IsAll ? 0f : 2f + Packed;
 
-    /// <summary>
-    /// The lights as lit.vs reads them: the first <see cref="Handed"/> that may reach the shape
-    /// (a, b, c, d; <see cref="LitShader.MaxLocalLights"/> for none) and, when more may, the end
-    /// of the stretch after d that the pixels go through themselves (e; 0 for none):
-    /// a + 9 b + 81 c + 729 d + 6561 e. Every light stands for <see cref="All"/>.
-    /// </summary>
+    /// <summary>The lights as lit.vs reads them: bit i set for each light i of the shader's places that may reach the shape.</summary>
     public int Packed
     {
         get
         {
-            Span<int> handed = stackalloc int[Handed];
-            handed.Fill(NoLight);
-            int found = 0, rest = 0;
+            int packed = 0;
             for (int i = 0; i < LitShader.MaxLocalLights; i++)
             {
-                if (!Has(i))
-                {
-                    continue;
-                }
-
-                if (found < Handed)
-                {
-                    handed[found++] = i;
-                }
-                else
-                {
-                    rest = i + 1;
-                }
-            }
-
-            int packed = rest;
-            for (int k = Handed - 1; k >= 0; k--)
-            {
-                packed = (packed * Place) + handed[k];
+                packed |= Has(i) ? 1 << i : 0;
             }
 
             return packed;

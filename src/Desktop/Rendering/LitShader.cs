@@ -9,13 +9,16 @@ namespace Desktop.Rendering;
 /// It comes in six builds: with or without a picture to look up (shapes in plain colours,
 /// most of the scene, need none), and without the local lights (a frame without any draws with
 /// builds whose pixels carry no position or normal to blend across and test), with up to
-/// <see cref="LightSpan.Handed"/> of them a shape, or with more. A software renderer pays for
-/// every value it blends across every pixel, and for all of a pixel's code whether it is
-/// needed there or not.
+/// <see cref="FewLights"/> of them, or with up to <see cref="MaxLocalLights"/>. A software
+/// renderer pays for every value it blends across every pixel, and for all of a pixel's code
+/// whether it is needed there or not.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxLocalLights = 8;
+
+    /// <summary>Local lights the cheaper of the two builds with them takes (most night frames have no more).</summary>
+    public const int FewLights = 4;
 
     private readonly Program[] programs;
     private Program plainActive;
@@ -25,7 +28,7 @@ public sealed class LitShader : IDisposable
     {
         string vs = FloorShader.ReadSource("lit.vs");
         string fs = FloorShader.ReadSource("lit.fs");
-        // Indexed by (no local lights 0, handed ones 2, more 4) + (textured ? 1 : 0).
+        // Indexed by Build (no local lights 0, a few 2, more 4) + (textured ? 1 : 0).
         programs = new Program[6];
         for (int i = 0; i < programs.Length; i++)
         {
@@ -46,14 +49,13 @@ public sealed class LitShader : IDisposable
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
     public bool IsValid => programs.All(p => p.IsValid);
 
-    /// <summary>
-    /// Chooses the builds for a frame with <paramref name="localLights"/> local lights, some shape
-    /// reached by more than <see cref="LightSpan.Handed"/> of them when <paramref name="more"/>;
-    /// the frame's values are set on them afterwards.
-    /// </summary>
-    public void Use(int localLights, bool more = false)
+    /// <summary>Where the builds for a frame with <paramref name="localLights"/> local lights start in the list of builds.</summary>
+    public static int Build(int localLights) => localLights > FewLights ? 4 : localLights > 0 ? 2 : 0;
+
+    /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
+    public void Use(int localLights)
     {
-        int at = localLights > 0 ? (more ? 4 : 2) : 0;
+        int at = Build(localLights);
         plainActive = programs[at];
         texturedActive = programs[at + 1];
     }

@@ -16,6 +16,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
 
+    // A light count for each build of the shader with the lights (none, a few, up to the most).
+    private static readonly int[] WarmedLightCounts = { 0, LitShader.FewLights, LitShader.MaxLocalLights };
+
     private readonly LitShader shader;
     private readonly FloorShader floorShader = new();
     private readonly MeshCache meshes = new();
@@ -151,13 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         LastGatherTime = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart);
         frame.Sun = list.Sun;
         frame.LocalCount = list.LocalCount;
-        frame.MoreLights = false;
         FillBatch(frame.LocalCount);
-        if (frame.LocalCount > LightSpan.Handed)
-        {
-            NoteLightsDrawnApart();
-        }
-
         warmThisFrame = warmPending;
         warmPending = false;
         frame.Prepared = true;
@@ -226,7 +223,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             WarmOtherBuilds();
         }
 
-        DrawPrepared(profile, frame.LocalCount, frame.MoreLights);
+        DrawPrepared(profile, frame.LocalCount);
     }
 
     /// <summary>
@@ -239,33 +236,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.BeginScissorMode(0, 0, 1, 1);
         warmingEffects = true;
-        bool usesLocal = frame.LocalCount > 0;
-        if (usesLocal)
+        foreach (int lights in WarmedLightCounts)
         {
-            DrawPrepared(null, 0, false);
-        }
-
-        if (!usesLocal || frame.MoreLights)
-        {
-            DrawPrepared(null, 1, false);
+            if (LitShader.Build(lights) != LitShader.Build(frame.LocalCount))
+            {
+                DrawPrepared(null, lights);
+                warmingEffects = false;
+            }
         }
 
         warmingEffects = false;
-        if (!usesLocal || !frame.MoreLights)
-        {
-            DrawPrepared(null, 1, true);
-        }
 
         Raylib.EndScissorMode();
     }
 
-    private void DrawPrepared(DrawProfile? profile, int builds, bool moreLights)
+    private void DrawPrepared(DrawProfile? profile, int builds)
     {
         profile?.BeginFrame(frame.Width, frame.Height);
         profile?.Mark(DrawProfile.Phase.Clear);
         var (eye, forward, up, fov) = (frame.Eye, frame.Forward, frame.Up, frame.Fov);
         var render = frame.Render!;
-        shader.Use(builds, moreLights);
+        shader.Use(builds);
         if (drawingFloor)
         {
             (plainShader, texturedShader) = (floorShader.Shader, floorShader.Shader);
@@ -309,7 +300,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             shader.SetSurface(true, Vector3.Zero);
             material.Shader = shader.Shader;
             sunOnlyBatch.Draw(material);
-            shader.Use(builds, moreLights);
+            shader.Use(builds);
             material.Shader = plainShader;
         }
         else
@@ -518,7 +509,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 {
                     var centre = Vector3.Transform(PrimitiveGeometry.PlaneCellCentre(k), item.World);
                     cellSpans[k] = LightCulling.Reaching(GlSpace.Point(centre), cellRadius, list.LocalPosRange, list.LocalColorCone, list.LocalDirection, localCount);
-                    NoteLights(cellSpans[k]);
                 }
 
                 target.Add(PrimitiveGeometry.PlaneInCells(), item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, LightSpan.All, cellSpans, item.AtEdge);
@@ -531,37 +521,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 target = sunOnlyBatch;
             }
 
-            NoteLights(lights);
-
             target.Add(item.Mesh.Data, item.World, item.Placed!, ColorConvert.ToRaylib(color), glow, lit, lights, default, item.AtEdge);
-        }
-    }
-
-    /// <summary>Marks the frame as needing the builds that light a shape with more lights than are handed over, if <paramref name="lights"/> are that many.</summary>
-    private void NoteLights(LightSpan lights)
-    {
-        if (!frame.MoreLights && frame.LocalCount > LightSpan.Handed && lights.Count > LightSpan.Handed)
-        {
-            frame.MoreLights = true;
-        }
-    }
-
-    /// <summary>The same for the shapes drawn one by one, whose lights are worked out as they are drawn.</summary>
-    private void NoteLightsDrawnApart()
-    {
-        NoteLightsOf(list.Opaque);
-        NoteLightsOf(list.Blended);
-        NoteLightsOf(list.Additive);
-    }
-
-    private void NoteLightsOf(List<DrawItem> drawn)
-    {
-        for (int i = 0; i < drawn.Count && !frame.MoreLights; i++)
-        {
-            if (drawn[i].Material?.Shader.Lit ?? true)
-            {
-                NoteLights(ReachingDrawn(drawn[i]));
-            }
         }
     }
 
@@ -665,8 +625,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private struct FrameSetup
     {
         public bool Prepared;
-        // Some shape is reached by more local lights than the corners hand over.
-        public bool MoreLights;
         public int Width, Height, LocalCount;
         public Vector3 Eye, EyeGl, Forward, Up;
         public Quaternion Facing;

@@ -6,8 +6,8 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 // Batched shapes carry their glow in rgb, and in w whether they are lit and by which local
-// lights: 0 lit by every light, 1 unlit, 2 + packed lit and reachable only by the local lights
-// packed names (see LightSpan.Packed). Single meshes read 0.
+// lights: 0 lit by every light, 1 unlit, 2 + mask lit and reachable only by the local lights
+// whose bits the mask sets (see LightSpan.Packed). Single meshes read 0.
 in vec4 vertexTangent;
 
 uniform mat4 mvp;
@@ -25,7 +25,7 @@ uniform int fogEnabled;
 uniform float fogDensity;
 uniform vec3 fogColor;
 uniform int localCount;
-// The local lights that can reach a shape drawn on its own (packed as in LightSpan.Packed),
+// The local lights that can reach a shape drawn on its own (a mask as in LightSpan.Packed),
 // for corners that carry none of their own (tangent w 0).
 uniform int drawLights;
 
@@ -63,11 +63,10 @@ uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
 // lit per pixel. w is how much of the light gets through the fog.
 out vec4 fragPosition;
 out vec3 fragNormal;
-// The lights that can reach the shape, handed over as they are: a software renderer looks a
-// value up in a list for each pixel of a group apart, which costs more than the light itself;
-// a value that is the same over the whole triangle it fills in once. The first four, or in a
-// frame where some shape has more, every light in its place. A place without a light reads
-// colour 0.
+// The frame's lights, each in its place, handed over as they are: a software renderer looks
+// a value up in a list for each pixel of a group apart, which costs more than the light
+// itself; a value that is the same over the whole triangle it fills in once. The first four,
+// or in a frame with more, all eight. A light that cannot reach the shape reads colour 0.
 #ifdef MORE_LIGHTS
 #define HANDED MAX_LOCAL_LIGHTS
 #else
@@ -79,15 +78,13 @@ flat out vec3 fragLightDir[HANDED];
 // The shape's own colour, which the local lights light; the same at every corner of a shape.
 flat out vec3 fragBase;
 
-// Light k of the frame into a handed place: nothing when there is no such light or it is not wanted.
-void Hand(int k, int place, bool wanted)
-{
-    int at = min(k, MAX_LOCAL_LIGHTS - 1);
-    bool on = wanted && k < localCount;
-    fragLightPos[place] = localPosRange[at];
-    fragLightColor[place] = on ? localColorCone[at] : vec4(0.0, 0.0, 0.0, 1.0);
-    fragLightDir[place] = on ? localDirection[at].xyz : vec3(0.0);
-}
+// Light k of the frame into its place, if it is one of the frame's and can reach the shape
+// (written out for each place, so that each reads its light at a place known beforehand).
+#define HAND(k) { \
+        bool on = k < localCount && (reach & (1 << k)) != 0; \
+        fragLightPos[k] = localPosRange[k]; \
+        fragLightColor[k] = on ? localColorCone[k] : vec4(0.0, 0.0, 0.0, 1.0); \
+        fragLightDir[k] = on ? localDirection[k].xyz : vec3(0.0); }
 #endif
 
 void main()
@@ -132,25 +129,11 @@ void main()
 #ifdef LOCAL_LIGHTS
     fragPosition = vec4(world.xyz, fog);
     fragNormal = n;
-    // No light at all: every handed place empty, no further stretch.
-    int code = unlitShape ? MAX_LOCAL_LIGHTS * 820 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
-    int a = code % 9;
-    int b = (code / 9) % 9;
-    int c = (code / 81) % 9;
-    int d = (code / 729) % 9;
+    // Which of the frame's lights can reach the shape, one bit each; none for an unlit one.
+    int reach = unlitShape ? 0 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
+    HAND(0) HAND(1) HAND(2) HAND(3)
 #ifdef MORE_LIGHTS
-    // Past the first four, every light of the stretch after d (the pixels' own reach test
-    // leaves out those that do not reach).
-    int e = code / 6561;
-    for (int k = 0; k < HANDED; k++)
-    {
-        Hand(k, k, k == a || k == b || k == c || k == d || (k > d && k < e));
-    }
-#else
-    Hand(a, 0, true);
-    Hand(b, 1, true);
-    Hand(c, 2, true);
-    Hand(d, 3, true);
+    HAND(4) HAND(5) HAND(6) HAND(7)
 #endif
     fragBase = base.rgb;
 #endif
