@@ -16,8 +16,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
 
-    // A light count for each build of the shader with the lights (none, a few, up to the most).
-    private static readonly int[] WarmedLightCounts = { 0, LitShader.FewLights, LitShader.MaxLocalLights };
 
     private readonly LitShader shader;
     private readonly FloorShader floorShader = new();
@@ -236,7 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.BeginScissorMode(0, 0, 1, 1);
         warmingEffects = true;
-        foreach (int lights in WarmedLightCounts)
+        foreach (int lights in LitShader.LightBuilds)
         {
             if (LitShader.Build(lights) != LitShader.Build(frame.LocalCount))
             {

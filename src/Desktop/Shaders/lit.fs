@@ -11,11 +11,7 @@ uniform sampler2D texture0;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
-#ifdef MORE_LIGHTS
-#define HANDED MAX_LOCAL_LIGHTS
-#else
-#define HANDED 4
-#endif
+// HANDED places, set by LitShader (see lit.vs).
 flat in vec4 fragLightPos[HANDED];
 flat in vec4 fragLightColor[HANDED];
 flat in vec3 fragLightDir[HANDED];

@@ -65,13 +65,9 @@ out vec4 fragPosition;
 out vec3 fragNormal;
 // The frame's lights, each in its place, handed over as they are: a software renderer looks
 // a value up in a list for each pixel of a group apart, which costs more than the light
-// itself; a value that is the same over the whole triangle it fills in once. The first four,
-// or in a frame with more, all eight. A light that cannot reach the shape reads colour 0.
-#ifdef MORE_LIGHTS
-#define HANDED MAX_LOCAL_LIGHTS
-#else
-#define HANDED 4
-#endif
+// itself; a value that is the same over the whole triangle it fills in once. HANDED (set by
+// LitShader: the build for the frame's number of lights) places. A light that cannot reach the
+// shape reads colour 0.
 flat out vec4 fragLightPos[HANDED];
 flat out vec4 fragLightColor[HANDED];
 flat out vec3 fragLightDir[HANDED];
@@ -131,8 +127,11 @@ void main()
     fragNormal = n;
     // Which of the frame's lights can reach the shape, one bit each; none for an unlit one.
     int reach = unlitShape ? 0 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
-    HAND(0) HAND(1) HAND(2) HAND(3)
-#ifdef MORE_LIGHTS
+    HAND(0) HAND(1)
+#if HANDED > 2
+    HAND(2) HAND(3)
+#endif
+#if HANDED > 4
     HAND(4) HAND(5) HAND(6) HAND(7)
 #endif
     fragBase = base.rgb;
