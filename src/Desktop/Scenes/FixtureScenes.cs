@@ -18,12 +18,12 @@ public static class FixtureScenes
     {
         ["lit-shape"] = LitShape,
         ["lit-night"] = LitNight,
-        ["lit-many"] = LitMany,
         ["text-line"] = TextLine,
         ["dialog"] = Dialog,
         ["shapes-change"] = ShapesChange,
         ["shapes-changed"] = ShapesChanged,
         ["effects"] = EffectCards,
+        ["lit-many"] = LitMany,
     };
 
     public static IReadOnlyList<string> Names { get; } = Builders.Keys.ToArray();
