@@ -6,7 +6,7 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The scene's shader: a directional sun, ambient, fog, emission and up to
 /// <see cref="MaxLocalLights"/> point or spot glows. Unlit materials use it with lighting off.
-/// It comes in six builds: with or without a picture to look up (shapes in plain colours,
+/// It comes in several builds: with or without a picture to look up (shapes in plain colours,
 /// most of the scene, need none), and without the local lights (a frame without any draws with
 /// builds whose pixels carry no position or normal to blend across and test), and with room
 /// for each number of lights in <see cref="LightBuilds"/>. A software renderer pays for every

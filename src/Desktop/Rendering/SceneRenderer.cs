@@ -16,7 +16,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Engine.Rendering.Color DefaultColor = new(0.8f, 0.8f, 0.8f);
 
-
     private readonly LitShader shader;
     private readonly FloorShader floorShader = new();
     private readonly MeshCache meshes = new();
@@ -244,7 +243,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         warmingEffects = false;
-
         Raylib.EndScissorMode();
     }
 
