@@ -24,6 +24,7 @@ public class FixturePictureTests
     [SkippableTheory]
     [InlineData("lit-shape", 0)]
     [InlineData("lit-night", 0)]
+    [InlineData("lit-many", 0)]
     [InlineData("text-line", 0)]
     [InlineData("dialog", 0)]
     [InlineData("effects", 0)]

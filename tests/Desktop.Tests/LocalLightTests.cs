@@ -104,7 +104,7 @@ public class LocalLightTests
         }
     }
 
-    /// <summary>The local-light loop of lit.fs.</summary>
+    /// <summary>The local lights of lit.fs (LocalLight), worked out in full for every light whether it reaches or not.</summary>
     private static Vector3 Loop(Vector3 at, Vector3 n, Vector4[] position, Vector4[] color, Vector4[] cone)
     {
         var local = Vector3.Zero;
@@ -113,14 +113,9 @@ public class LocalLightTests
             var d = new Vector3(position[i].X, position[i].Y, position[i].Z) - at;
             float dd = Vector3.Dot(d, d);
             float invRange = position[i].W;
-            if (dd * invRange * invRange >= 1f)
-            {
-                continue;
-            }
-
             float inv = 1f / MathF.Sqrt(MathF.Max(dd, 1e-8f));
             var l = d * inv;
-            float fall = 1f - (dd * inv * invRange);
+            float fall = MathF.Max(1f - (dd * inv * invRange), 0f);
             float t = Math.Clamp(Vector3.Dot(l, new Vector3(cone[i].X, cone[i].Y, cone[i].Z)) + color[i].W, 0f, 1f);
             float nl = (MathF.Max(Vector3.Dot(n, l), 0f) * 0.85f) + 0.15f;
             local += new Vector3(color[i].X, color[i].Y, color[i].Z) * (fall * fall * (t * t * (3f - (2f * t))) * nl);

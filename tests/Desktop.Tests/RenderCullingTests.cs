@@ -37,7 +37,7 @@ public class RenderCullingTests
     public void A_shape_is_told_the_lights_that_can_reach_it(string where, Vector3 centre, float radius, int first, int end)
     {
         var span = LightCulling.Reaching(centre, radius, PosRange, ColorCone, Direction, PosRange.Length);
-        Assert.True(span == (end == 0 ? LightSpan.None : new LightSpan(first, end)), $"{where}: got {span}");
+        Assert.True(end == 0 ? span == LightSpan.None : (span.First, span.End, span.Count) == (first, end, end - first), $"{where}: got {span}");
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class RenderCullingTests
                 {
                     if (Lights(p, pos[i], cone[i].W, new Vector3(dir[i].X, dir[i].Y, dir[i].Z)))
                     {
-                        Assert.True(i >= span.First && i < span.End, $"trial {trial}: light {i} reaches {p} but the span is {span}");
+                        Assert.True(span.Has(i), $"trial {trial}: light {i} reaches {p} but the span is {span}");
                     }
                 }
             }
@@ -79,20 +79,50 @@ public class RenderCullingTests
     }
 
     [Fact]
-    public void Light_stretches_read_back_the_way_the_shader_reads_them()
+    public void The_shader_reads_back_every_light_a_shape_may_be_reached_by_and_no_other()
     {
+        const int n = LitShader.MaxLocalLights;
         Assert.Equal(0f, LightSpan.All.Code);
-        for (int first = 0; first <= LitShader.MaxLocalLights; first++)
+        for (int count = 0; count <= n; count++)
         {
-            for (int end = first; end <= LitShader.MaxLocalLights; end++)
+            // Every set of lights in the frame's list, as a mask over a stretch, and every plain stretch.
+            var spans = new List<LightSpan> { LightSpan.All, LightSpan.None };
+            for (int mask = 1; mask < 1 << n; mask++)
             {
-                float w = new LightSpan(first, end).Code;
-                Assert.True(w > 1.5f, "codes must stay clear of 0 (every light) and 1 (unlit)");
-                int code = (int)(w - 1.5f);
-                Assert.Equal((first, end), (code / 16, code - code / 16 * 16));
+                spans.Add(new LightSpan(System.Numerics.BitOperations.TrailingZeroCount(mask), 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask), mask));
+            }
+
+            for (int first = 0; first <= n; first++)
+            {
+                for (int end = first; end <= n; end++)
+                {
+                    spans.Add(new LightSpan(first, end));
+                }
+            }
+
+            foreach (var span in spans)
+            {
+                int code = span.IsAll ? span.Packed : ShaderCode(span.Code);
+                var read = ShaderLights(code, count);
+                Assert.Equal(Enumerable.Range(0, count).Where(span.Has), read.Order());
+                Assert.All(read, i => Assert.InRange(i, 0, count - 1));
             }
         }
+
+        Assert.Empty(ShaderLights(0, n));
     }
+
+    /// <summary>What lit.vs takes from a corner's code: exact whole numbers clear of 0 (every light) and 1 (unlit).</summary>
+    private static int ShaderCode(float w)
+    {
+        Assert.True(w > 1.5f, "codes must stay clear of 0 (every light) and 1 (unlit)");
+        Assert.Equal(Math.Floor(w), w);
+        return (int)(w - 1.5f);
+    }
+
+    /// <summary>The lights lit.vs hands over for a code in a frame of <paramref name="count"/> lights: each place whose bit is set, among the frame's.</summary>
+    private static HashSet<int> ShaderLights(int code, int count) =>
+        Enumerable.Range(0, count).Where(i => (code & (1 << i)) != 0).ToHashSet();
 
     public static TheoryData<string, Vector3, bool> Eyes() => new()
     {

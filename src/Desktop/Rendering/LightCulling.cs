@@ -8,12 +8,13 @@ public static class LightCulling
     /// <summary>
     /// The local lights that can reach a shape inside the sphere (<paramref name="centre"/> in
     /// GL space, <paramref name="radius"/>): from the first to the last whose range and cone the
-    /// sphere touches. Generous at the edges; the shader tests each pixel again. The lights are
+    /// sphere touches, with those among them it touches marked in the mask. Generous at the
+    /// edges; the shader tests each pixel again. The lights are
     /// laid out as the shader takes them (see <see cref="LitShader"/>).
     /// </summary>
     public static LightSpan Reaching(Vector3 centre, float radius, ReadOnlySpan<Vector4> posRange, ReadOnlySpan<Vector4> colorCone, ReadOnlySpan<Vector4> direction, int count)
     {
-        int first = -1, end = 0;
+        int first = -1, end = 0, mask = 0;
         for (int i = 0; i < count; i++)
         {
             var pr = posRange[i];
@@ -46,8 +47,9 @@ public static class LightCulling
             }
 
             end = i + 1;
+            mask |= 1 << i;
         }
 
-        return first < 0 ? LightSpan.None : new LightSpan(first, end);
+        return first < 0 ? LightSpan.None : new LightSpan(first, end, mask);
     }
 }

@@ -6,14 +6,19 @@ namespace Desktop.Rendering;
 /// <summary>
 /// The scene's shader: a directional sun, ambient, fog, emission and up to
 /// <see cref="MaxLocalLights"/> point or spot glows. Unlit materials use it with lighting off.
-/// It comes in four builds: with or without a picture to look up (shapes in plain colours,
-/// most of the scene, need none), and with or without the local lights (a frame without any
-/// draws with builds whose pixels carry no position or normal to blend across and test). A
-/// software renderer pays for every value it blends across every pixel.
+/// It comes in several builds: with or without a picture to look up (shapes in plain colours,
+/// most of the scene, need none), and without the local lights (a frame without any draws with
+/// builds whose pixels carry no position or normal to blend across and test), and with room
+/// for each number of lights in <see cref="LightBuilds"/>. A software renderer pays for every
+/// value it blends across every pixel, and for all of a pixel's code whether it is needed there
+/// or not.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxLocalLights = 8;
+
+    /// <summary>The numbers of local lights the builds have room for, one build each (night frames mostly have two to four, a blast up to eight).</summary>
+    public static readonly int[] LightBuilds = { 0, 2, 4, MaxLocalLights };
 
     private readonly Program[] programs;
     private Program plainActive;
@@ -23,11 +28,12 @@ public sealed class LitShader : IDisposable
     {
         string vs = FloorShader.ReadSource("lit.vs");
         string fs = FloorShader.ReadSource("lit.fs");
-        // Indexed by (local lights ? 2 : 0) + (textured ? 1 : 0).
-        programs = new Program[4];
+        // Indexed by 2 * Build + (textured ? 1 : 0).
+        programs = new Program[LightBuilds.Length * 2];
         for (int i = 0; i < programs.Length; i++)
         {
-            string defines = ((i & 2) != 0 ? "#define LOCAL_LIGHTS\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
+            int room = LightBuilds[i / 2];
+            string defines = (room > 0 ? $"#define LOCAL_LIGHTS\n#define HANDED {room}\n" : string.Empty) + ((i & 1) != 0 ? "#define TEXTURED\n" : string.Empty);
             programs[i] = new Program(Define(vs, defines), Define(fs, defines));
         }
 
@@ -44,10 +50,22 @@ public sealed class LitShader : IDisposable
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
     public bool IsValid => programs.All(p => p.IsValid);
 
+    /// <summary>The build for a frame with <paramref name="localLights"/> local lights: the one with the least room that takes them all (by its place in <see cref="LightBuilds"/>).</summary>
+    public static int Build(int localLights)
+    {
+        int b = 0;
+        while (b < LightBuilds.Length - 1 && LightBuilds[b] < localLights)
+        {
+            b++;
+        }
+
+        return b;
+    }
+
     /// <summary>Chooses the builds for a frame with <paramref name="localLights"/> local lights; the frame's values are set on them afterwards.</summary>
     public void Use(int localLights)
     {
-        int at = localLights > 0 ? 2 : 0;
+        int at = 2 * Build(localLights);
         plainActive = programs[at];
         texturedActive = programs[at + 1];
     }
@@ -209,15 +227,10 @@ public sealed class LitShader : IDisposable
                 return;
             }
 
-            var span = lights.IsAll ? new IntPair(0, MaxLocalLights) : new IntPair(lights.First, lights.End);
-            Raylib.SetShaderValue(Shader, DrawLights, span, ShaderUniformDataType.IVec2);
+            Raylib.SetShaderValue(Shader, DrawLights, lights.Packed, ShaderUniformDataType.Int);
             lastDrawLights = lights;
         }
 
         private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
     }
-
-    /// <summary>Two whole numbers side by side, as an ivec2 uniform takes them.</summary>
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private readonly record struct IntPair(int X, int Y);
 }

@@ -47,6 +47,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool warmingEffects;
     // The whole frame is being drawn into one pixel (the scissor is already set).
     private bool inOnePixel;
+    // The builds the frame being drawn uses (by its number of local lights; see LitShader.Use).
+    private int activeBuilds;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
     private Raylib_cs.Shader plainShader;
     private Raylib_cs.Shader texturedShader;
@@ -258,7 +260,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         warmingEffects = true;
-        DrawPrepared(null, frame.LocalCount > 0 ? 0 : 1);
+        foreach (int lights in LitShader.LightBuilds)
+        {
+            if (LitShader.Build(lights) != LitShader.Build(frame.LocalCount))
+            {
+                DrawPrepared(null, lights);
+                warmingEffects = false;
+            }
+        }
+
         warmingEffects = false;
         if (!inOnePixel)
         {
@@ -299,6 +309,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunRgb = sun is null ? Vector3.Zero : ColorConvert.Rgb(sun.Color) * Math.Max(0f, sun.Intensity);
         shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
         shader.SetLocalLights(frame.LocalCount, list.LocalPosRange, list.LocalColorCone, list.LocalDirection);
+        activeBuilds = builds;
+        if (builds > 0 && !drawingFloor && shader.IsValid)
+        {
+            // The builds without local lights draw what no light reaches in this frame too.
+            shader.Use(0);
+            shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            shader.Use(builds);
+        }
 
         material.Maps[0].Color = Raylib_cs.Color.White;
         material.Maps[0].Texture = whiteTexture;
@@ -312,7 +330,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (sunOnlyBatch.HasShapes && !drawingFloor && shader.IsValid && builds > 0)
         {
             shader.Use(0);
-            shader.SetFrame(GlSpace.Point(eye), sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
             shader.SetSurface(true, Vector3.Zero);
             material.Shader = shader.Shader;
             sunOnlyBatch.Draw(material);
@@ -582,7 +599,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Color = ColorConvert.ToRaylib(color);
         bool textured = mat?.MainTexture is not null;
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
-        material.Shader = textured ? texturedShader : plainShader;
         bool lit = mat?.Shader.Lit ?? true;
         var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
         var lights = lit && frame.LocalCount > 0 ? ReachingDrawn(item) : LightSpan.None;
@@ -599,6 +615,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             lights = LightSpan.None;
         }
 
+        // A shape no local light reaches (or unlit) is drawn with the build that works nothing
+        // out per pixel: the one with the lights would run every light's code over its pixels.
+        bool sunOnly = activeBuilds > 0 && !drawingFloor && shader.IsValid && lights.First >= lights.End;
+        if (sunOnly)
+        {
+            shader.Use(0);
+            material.Shader = textured ? shader.TexturedShader : shader.Shader;
+        }
+        else
+        {
+            material.Shader = textured ? texturedShader : plainShader;
+        }
+
         shader.SetSurface(lit, glow);
         shader.SetDrawLights(lights);
         bool flipped = GlSpace.FlipsWinding(item.World);
@@ -611,6 +640,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (flipped)
         {
             Rlgl.SetCullFace(1);
+        }
+
+        if (sunOnly)
+        {
+            shader.Use(activeBuilds);
         }
     }
 

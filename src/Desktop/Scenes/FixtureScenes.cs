@@ -8,7 +8,8 @@ namespace Desktop.Scenes;
 
 /// <summary>
 /// Tiny still scenes the renderer is checked against (--fixture NAME): lit shapes by day,
-/// lit shapes at night (fog, sky, a search light and a lamp), one line of text, one dialog.
+/// lit shapes at night (fog, sky, a search light and a lamp; or eight lights at once, as round a
+/// blast), one line of text, one dialog.
 /// Nothing in them moves, so every frame is the same picture.
 /// </summary>
 public static class FixtureScenes
@@ -22,6 +23,7 @@ public static class FixtureScenes
         ["shapes-change"] = ShapesChange,
         ["shapes-changed"] = ShapesChanged,
         ["effects"] = EffectCards,
+        ["lit-many"] = LitMany,
     };
 
     public static IReadOnlyList<string> Names { get; } = Builders.Keys.ToArray();
@@ -111,6 +113,40 @@ public static class FixtureScenes
         search.Transform.Position = new Vector3(-3f, 5f, 1f);
         search.Transform.EulerAngles = new Vector3(60, 40, 0);
         LocalLight(search, new Color(0.9f, 0.95f, 1f), 1.8f, 12f, spotAngle: 28f);
+    }
+
+    /// <summary>
+    /// The night scene with the most local lights the shader takes, all reaching the floor and the
+    /// crate amid them: seven coloured lamps in a ring (fires, a flash) and a search light.
+    /// </summary>
+    private static void LitMany(Scene scene)
+    {
+        var world = Runtime.World;
+        world.Render.AmbientColor = new Color(0.1f, 0.12f, 0.18f);
+        world.Render.Fog = false;
+        var cam = Camera(new Vector3(0, 4.5f, -4.5f), new Vector3(0, 0.3f, 1.5f), 55f);
+        cam.SkyGradient = false;
+        cam.BackgroundColor = new Color(0.05f, 0.06f, 0.1f);
+        Sun(new Vector3(50, -40, 0), new Color(0.55f, 0.6f, 0.8f), 0.25f);
+        Shape("Floor", PrimitiveType.Plane, new Vector3(0, 0, 1.5f), new Vector3(1.4f, 1, 1.4f), new Color(0.45f, 0.45f, 0.45f));
+        Shape("Crate", PrimitiveType.Cube, new Vector3(0, 0.5f, 1.5f), Vector3.One, new Color(0.6f, 0.55f, 0.5f), euler: new Vector3(0, 20, 0));
+        Color[] colours =
+        {
+            new(1f, 0.3f, 0.2f), new(1f, 0.7f, 0.2f), new(0.9f, 1f, 0.3f), new(0.3f, 1f, 0.4f),
+            new(0.3f, 0.8f, 1f), new(0.4f, 0.4f, 1f), new(0.9f, 0.4f, 1f),
+        };
+        for (int i = 0; i < colours.Length; i++)
+        {
+            float a = i * MathF.Tau / colours.Length;
+            var lamp = new GameObject("Lamp" + i);
+            lamp.Transform.Position = new Vector3(2.6f * MathF.Sin(a), 0.6f, 1.5f + (2.6f * MathF.Cos(a)));
+            LocalLight(lamp, colours[i], 1.4f, 3.4f);
+        }
+
+        var search = new GameObject("Search light");
+        search.Transform.Position = new Vector3(-2f, 5f, 0f);
+        search.Transform.EulerAngles = new Vector3(70, 30, 0);
+        LocalLight(search, new Color(0.9f, 0.95f, 1f), 1.6f, 9f, spotAngle: 24f);
     }
 
     /// <summary>

@@ -11,18 +11,33 @@ uniform sampler2D texture0;
 #ifdef LOCAL_LIGHTS
 in vec4 fragPosition;
 in vec3 fragNormal;
-flat in ivec2 fragLights;
+// HANDED places, set by LitShader (see lit.vs).
+flat in vec4 fragLightPos[HANDED];
+flat in vec4 fragLightColor[HANDED];
+flat in vec3 fragLightDir[HANDED];
 flat in vec3 fragBase;
 #endif
 
 #ifdef LOCAL_LIGHTS
-// Point and spot lights, laid out for the light loop (see LitShader): xyz position, w 1 / range;
-// rgb colour * intensity, a the spot's edge offset; xyz the spot's direction reversed, scaled by
-// 1 / the width of its soft edge in cosines. A point light reads direction 0 and offset 1: its
-// cone is 1 everywhere, with no branch to tell it from a spot.
-uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
-uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
-uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
+// Point and spot lights, laid out as LitShader hands them over (localPosRange, localColorCone,
+// localDirection in lit.vs): xyz position, w 1 / range; rgb colour * intensity, a the spot's edge
+// offset; xyz the spot's direction reversed, scaled by 1 / the width of its soft edge in
+// cosines. A point light reads direction 0 and offset 1: its cone is 1 everywhere, with no
+// branch to tell it from a spot.
+
+// One light at a point with normal n (laid out as above): 0 beyond its range and outside its cone.
+vec3 LocalLight(vec4 posRange, vec4 colorCone, vec3 direction, vec3 at, vec3 n)
+{
+    vec3 d = posRange.xyz - at;
+    float dd = dot(d, d);
+    float inv = inversesqrt(max(dd, 1e-8));
+    vec3 l = d * inv;
+    float fall = max(1.0 - dd * inv * posRange.w, 0.0);
+    // Smooth from the spot's outer edge to 35% of the way in.
+    float t = clamp(dot(l, direction) + colorCone.a, 0.0, 1.0);
+    float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
+    return colorCone.rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
+}
 #endif
 
 out vec4 finalColor;
@@ -38,34 +53,17 @@ void main()
 
 #ifdef LOCAL_LIGHTS
     // Branches cost a software renderer both ways: it runs every pixel of its group through
-    // each side. A loop it leaves as soon as every pixel has broken out, so the blocks that
-    // whole groups can often skip (no light near) are one-pass loops.
-    int first = fragLights.x;
-    int end = fragLights.y;
-    for (int once = 0; once < 1; once++)
+    // each side, and a loop's first pass too; it only leaves out the passes after one in which
+    // every pixel has broken out. So what costs here is the code itself, not what it could
+    // skip: the handed lights in straight code, each worked out in full even where it cannot
+    // reach (a place without a light adds 0).
     {
-        if (end <= first) break;
         vec3 n = normalize(fragNormal);
         vec3 at = fragPosition.xyz;
-
         vec3 local = vec3(0.0);
-        for (int i = first; i < MAX_LOCAL_LIGHTS; i++)
+        for (int k = 0; k < HANDED; k++)
         {
-            if (i >= end) break;
-            vec3 d = localPosRange[i].xyz - at;
-            float dd = dot(d, d);
-            float invRange = localPosRange[i].w;
-            for (int reach = 0; reach < 1; reach++)
-            {
-                if (dd * invRange * invRange >= 1.0) break;
-                float inv = inversesqrt(max(dd, 1e-8));
-                vec3 l = d * inv;
-                float fall = 1.0 - dd * inv * invRange;
-                // Smooth from the spot's outer edge to 35% of the way in.
-                float t = clamp(dot(l, localDirection[i].xyz) + localColorCone[i].a, 0.0, 1.0);
-                float nl = max(dot(n, l), 0.0) * 0.85 + 0.15;
-                local += localColorCone[i].rgb * (fall * fall * (t * t * (3.0 - 2.0 * t)) * nl);
-            }
+            local += LocalLight(fragLightPos[k], fragLightColor[k], fragLightDir[k], at, n);
         }
 
 #ifdef TEXTURED

@@ -6,8 +6,8 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 // Batched shapes carry their glow in rgb, and in w whether they are lit and by which local
-// lights: 0 lit by every light, 1 unlit, 2 + end + 16 * first lit and reachable only by the
-// local lights from first up to end (see LightSpan). Single meshes read 0.
+// lights: 0 lit by every light, 1 unlit, 2 + mask lit and reachable only by the local lights
+// whose bits the mask sets (see LightSpan.Packed). Single meshes read 0.
 in vec4 vertexTangent;
 
 uniform mat4 mvp;
@@ -25,9 +25,9 @@ uniform int fogEnabled;
 uniform float fogDensity;
 uniform vec3 fogColor;
 uniform int localCount;
-// The local lights that can reach a shape drawn on its own (first, end), for corners that
-// carry no stretch of their own (tangent w 0).
-uniform ivec2 drawLights;
+// The local lights that can reach a shape drawn on its own (a mask as in LightSpan.Packed),
+// for corners that carry none of their own (tangent w 0).
+uniform int drawLights;
 
 // Effect cards fade out over this height above the ground (at height 0), so fire and smoke
 // meet the ground softly instead of being cut off in a hard line; 0 for every other shape.
@@ -53,14 +53,34 @@ out vec2 fragTexCoord;
 out vec4 fragLight;
 #endif
 #ifdef LOCAL_LIGHTS
+#define MAX_LOCAL_LIGHTS 8
+// The frame's point and spot lights, laid out as lit.fs describes.
+uniform vec4 localPosRange[MAX_LOCAL_LIGHTS];
+uniform vec4 localColorCone[MAX_LOCAL_LIGHTS];
+uniform vec4 localDirection[MAX_LOCAL_LIGHTS];
+
 // For the local lights (search lights, fires, flashes), whose pools must keep their edges:
 // lit per pixel. w is how much of the light gets through the fog.
 out vec4 fragPosition;
 out vec3 fragNormal;
-// The stretch of the local lights that can reach the shape at all (first, end).
-flat out ivec2 fragLights;
+// The frame's lights, each in its place, handed over as they are: a software renderer looks
+// a value up in a list for each pixel of a group apart, which costs more than the light
+// itself; a value that is the same over the whole triangle it fills in once. HANDED (set by
+// LitShader: the build for the frame's number of lights) places. A light that cannot reach the
+// shape reads colour 0.
+flat out vec4 fragLightPos[HANDED];
+flat out vec4 fragLightColor[HANDED];
+flat out vec3 fragLightDir[HANDED];
 // The shape's own colour, which the local lights light; the same at every corner of a shape.
 flat out vec3 fragBase;
+
+// Light k of the frame into its place, if it is one of the frame's and can reach the shape
+// (written out for each place, so that each reads its light at a place known beforehand).
+#define HAND(k) { \
+        bool on = k < localCount && (reach & (1 << k)) != 0; \
+        fragLightPos[k] = localPosRange[k]; \
+        fragLightColor[k] = on ? localColorCone[k] : vec4(0.0, 0.0, 0.0, 1.0); \
+        fragLightDir[k] = on ? localDirection[k].xyz : vec3(0.0); }
 #endif
 
 void main()
@@ -105,19 +125,15 @@ void main()
 #ifdef LOCAL_LIGHTS
     fragPosition = vec4(world.xyz, fog);
     fragNormal = n;
-    ivec2 span = ivec2(drawLights.x, min(localCount, drawLights.y));
-    if (unlitShape)
-    {
-        span = ivec2(0, 0);
-    }
-    else if (vertexTangent.w > 1.5)
-    {
-        int code = int(vertexTangent.w - 1.5);
-        int first = code / 16;
-        span = ivec2(first, min(localCount, code - first * 16));
-    }
-
-    fragLights = span;
+    // Which of the frame's lights can reach the shape, one bit each; none for an unlit one.
+    int reach = unlitShape ? 0 : (vertexTangent.w > 1.5 ? int(vertexTangent.w - 1.5) : drawLights);
+    HAND(0) HAND(1)
+#if HANDED > 2
+    HAND(2) HAND(3)
+#endif
+#if HANDED > 4
+    HAND(4) HAND(5) HAND(6) HAND(7)
+#endif
     fragBase = base.rgb;
 #endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
