@@ -370,7 +370,7 @@ public class Game_Manager_Script : Component
     public IEnumerator finaldelay()
     {
         HideCountdown();
-        WatchAnchor(bombsetcam, 8f, 4f);
+        WatchBlast(bombsetcam, tank);
         LockSoldier(true);
         yield return new WaitForSeconds(0f);
 
@@ -448,7 +448,7 @@ public class Game_Manager_Script : Component
         }
 
         HideCountdown();
-        WatchAnchor(bombsetcam, 8f, 4f);
+        WatchBlast(bombsetcam, tank);
         LockSoldier(true);
         yield return new WaitForSeconds(1f);
 
@@ -537,6 +537,16 @@ public class Game_Manager_Script : Component
         if (SceneRefs.Has(anchor, Me, "camera anchor"))
         {
             follow.CameraSwitch(anchor!.Transform, distance, height);
+        }
+    }
+
+    /// <summary>The blast's view: the level's anchor by the bomb, framed on the target going up.</summary>
+    internal static void WatchBlast(GameObject? anchor, GameObject? target)
+    {
+        WatchAnchor(anchor, 8f, 4f);
+        if (SceneRefs.Has(anchor, Me, "camera anchor") && SceneRefs.Has(target, Me, nameof(tank)))
+        {
+            SceneRefs.MainCamera(Me)?.GetComponent<SmoothFollow>()?.FrameBlast(anchor!.Transform, target!);
         }
     }
 
