@@ -474,7 +474,7 @@ public class Game_Manager_Script : Component
         SceneRefs.SetActive(mobilecontrols, false, Me, nameof(mobilecontrols));
         Surrender();
         LockSoldier(true);
-        WatchAnchor(surrendercam, 2.5f, 1f);
+        WatchCapture();
         PlayOnce(handsupsound);
         yield return new WaitForSeconds(2f);
 
@@ -549,6 +549,45 @@ public class Game_Manager_Script : Component
             SceneRefs.MainCamera(Me)?.GetComponent<SmoothFollow>()?.FrameBlast(anchor!.Transform, target!);
         }
     }
+
+    /// <summary>The capture's view of the caught soldier, framed on him and the nearest of the enemies.</summary>
+    internal void WatchCapture()
+    {
+        WatchAnchor(surrendercam, 2.5f, 1f);
+        var soldier = ChosenSoldier();
+        var follow = SceneRefs.MainCamera(Me)?.GetComponent<SmoothFollow>();
+        if (surrendercam is null || soldier is null || follow is null)
+        {
+            return;
+        }
+
+        var enemies = new List<Transform>();
+        Transform? captor = null;
+        foreach (var s in soldiers)
+        {
+            if (!EngineObject.Exists(s) || !s.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            enemies.Add(s.Transform);
+            if (captor is null || Vector3.Distance(s.Transform.Position, soldier.Transform.Position) < Vector3.Distance(captor.Position, soldier.Transform.Position))
+            {
+                captor = s.Transform;
+            }
+        }
+
+        // Only a man near enough to be in the picture is the captor.
+        if (captor is not null && Vector3.Distance(captor.Position, soldier.Transform.Position) > CaptorReach)
+        {
+            captor = null;
+        }
+
+        follow.FrameCapture(surrendercam.Transform, 2.5f, 1f, enemies, captor);
+    }
+
+    // How near the man who caught the soldier must stand for the capture view to show him.
+    private const float CaptorReach = 12f;
 
     internal static void BackToPlayView()
     {

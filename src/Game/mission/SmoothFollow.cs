@@ -100,6 +100,14 @@ public class SmoothFollow : Component
             side = 0f;
         }
 
+        if (cutIn)
+        {
+            // A view chosen for its framing starts there, not gliding round from the last one.
+            currentRotationAngle = wantedRotationAngle;
+            currentHeight = wantedHeight;
+            cutIn = false;
+        }
+
         float dt = Time.DeltaTime;
         currentRotationAngle = MathUtil.LerpAngle(currentRotationAngle, wantedRotationAngle, rotationDamping * dt);
         currentHeight = MathUtil.Lerp(currentHeight, wantedHeight, heightDamping * dt);
@@ -240,6 +248,7 @@ public class SmoothFollow : Component
         detour = 0f;
         shot = null;
         blastTarget = null;
+        cutIn = false;
         target = setcam;
         distance = setdistance;
         height = setheight;
@@ -257,6 +266,28 @@ public class SmoothFollow : Component
         shot = BlastShot.Choose(GameObject.World.Physics, burning, anchor.EulerAngles.Y + X, chosen);
         Debug.Log($"{Me}: the blast of '{burning.Name}' watched from heading {shot.Value.Heading:0}, {shot.Value.Distance:0.0} m back");
     }
+
+    /// <summary>
+    /// The caught soldier watched from <paramref name="anchor"/> (on him, facing back at him):
+    /// from in front of him, or round to the side that shows <paramref name="captor"/> beside him
+    /// rather than between, and that no solid or other enemy shuts. The view cuts straight there.
+    /// </summary>
+    public void FrameCapture(Transform anchor, float setdistance, float setheight, IReadOnlyList<Transform> enemies, Transform? captor)
+    {
+        CameraSwitch(anchor, setdistance, setheight);
+        if (chosen is null)
+        {
+            return;
+        }
+
+        float front = anchor.EulerAngles.Y + X;
+        float heading = CaptureShot.Choose(GameObject.World.Physics, anchor.Position, setdistance, setheight, front, chosen, enemies, captor);
+        detour = MathUtil.Wrap360(heading - front);
+        cutIn = true;
+    }
+
+    // The next frame puts the view at its wanted place at once.
+    private bool cutIn;
 
     /// <summary>The set shot of the blast, while the view shows one.</summary>
     public BlastShot? Shot => shot;
