@@ -25,6 +25,7 @@ public sealed class DrawList
     private readonly LightChoice lightChoice = new();
     private float pixelsPerUnitAtOne;
     private SightLine sight;
+    private readonly SightFades fades = new();
 
     public DrawList(MeshCache meshes, BlobShadows shadows, ParticleRenderer particles)
     {
@@ -79,10 +80,13 @@ public sealed class DrawList
         LocalCount = 0;
         var live = world.Live;
         var renderers = live.Renderers;
+        fades.Begin(world.Time.FrameCount, world.Time.UnscaledDeltaTime, eye);
         for (int i = 0; i < renderers.Count; i++)
         {
             AddRenderer(renderers[i], eye, frustum);
         }
+
+        fades.End();
 
         var systems = live.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
@@ -160,10 +164,11 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)))
+        bool inTheWay = sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform));
+        if ((inTheWay || fades.Count > 0) && fades.Opacity(r, inTheWay) is var opacity && opacity < 1f)
         {
-            // Between the lens and the view's subject: see-through, so the soldier stays in sight.
-            item.Fade = SightLine.FadedOpacity;
+            // Between the lens and the view's subject (or on its way back): see-through, so the soldier stays in sight.
+            item.Fade = opacity;
             Blended.Add(item);
             return;
         }
