@@ -69,6 +69,7 @@ public sealed class DrawList
         this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         sight = sightLine;
         lastFigure = null;
+        lastWhole = null;
         ShapeCount = 0;
         Batched.Clear();
         Opaque.Clear();
@@ -164,7 +165,8 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        bool inTheWay = sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform));
+        bool inTheWay = sight.Active && (mat is null || !mat.Shader.Additive)
+            && ((r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)) || (r.FadesWith is { } whole && WholeBlocks(whole)));
         if ((inTheWay || fades.Count > 0) && fades.Opacity(r, inTheWay) is var opacity && opacity < 1f)
         {
             // Between the lens and the view's subject (or on its way back): see-through, so the soldier stays in sight.
@@ -218,6 +220,27 @@ public sealed class DrawList
         }
 
         return lastFigureBlocks;
+    }
+
+    // The shape a part fades with (a net's canopy for its garnish): worked out once for its parts in a row.
+    private Renderer? lastWhole;
+    private bool lastWholeBlocks;
+
+    private bool WholeBlocks(Renderer whole)
+    {
+        if (!ReferenceEquals(whole, lastWhole))
+        {
+            lastWhole = whole;
+            lastWholeBlocks = false;
+            if (whole.Enabled && whole.GameObject.ActiveInHierarchy && whole.Mesh is { } mesh && meshes.Get(mesh) is { } gpu)
+            {
+                var world = whole.Transform.LocalToWorld;
+                float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+                lastWholeBlocks = sight.Blocks(gpu, world, gpu.BoundingRadius * scale, whole.Transform);
+            }
+        }
+
+        return lastWholeBlocks;
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>
