@@ -96,11 +96,11 @@ public readonly record struct BlastShot(Vector3 Lens, Vector3 LookAt, float Head
         return best;
     }
 
-    /// <summary>The box round every solid of the target (a target without one: a few metres about its foot).</summary>
+    /// <summary>The box round every solid of the target, switched on or not yet (a target without one: a few metres about its foot).</summary>
     public static Bounds SolidBox(GameObject target)
     {
         Bounds? box = null;
-        foreach (var c in target.GetComponentsInChildren<Collider>())
+        foreach (var c in target.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (!c.Enabled || c.IsTrigger)
             {

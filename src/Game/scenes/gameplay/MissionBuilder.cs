@@ -24,9 +24,6 @@ public static class MissionBuilder
 
     public const string CaughtWord = "Caught";
 
-    // A target taller than this (a lab, a barracks) is a building: its blast bursts from its roof.
-    private const float TallTarget = 3.5f;
-
     public static MissionParts Build(World world, LevelData level, int index, SceneLinks links)
     {
         string n = (index + 1).ToString("00", CultureInfo.InvariantCulture);
@@ -74,7 +71,7 @@ public static class MissionBuilder
         // The blast goes off first, then the fires catch. A building's blast bursts out of its
         // roof: from the ground inside its walls the fireball would never be seen.
         float roof = BlastShot.SolidBox(tank).Max.Y - Ground(level.Target.At).Y;
-        var burst = Ground(level.Target.At) + new Vector3(0f, roof > TallTarget ? roof - 0.8f : 0f, 0f);
+        var burst = Ground(level.Target.At) + new Vector3(0f, level.Target.Kind is "ammo_lab" or "army_camp" ? roof - 0.3f : 0f, 0f);
         var blast = GameplayArt.Explosion(root, $"Explosion_{n}", burst, 1.4f);
         blast.SetActive(false);
         var effects = new List<GameObject> { blast };
