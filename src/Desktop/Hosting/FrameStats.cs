@@ -28,6 +28,8 @@ public sealed class FrameStats
     private int untimed;
     private int kept;
     private double keptMs;
+    private int stood;
+    private double stoodMs;
 
     /// <summary>Frames run, timed or not.</summary>
     public int Count => milliseconds.Count + untimed;
@@ -68,6 +70,18 @@ public sealed class FrameStats
         kept++;
         keptMs += ms;
     }
+
+    /// <summary>Counts a timed frame (of <paramref name="ms"/>) that showed the 3D picture kept while the world stood still instead of drawing it again.</summary>
+    public void AddStill(double ms)
+    {
+        stood++;
+        stoodMs += ms;
+    }
+
+    /// <summary>How many frames the world standing still spared drawing it (and what they took), or null when none did.</summary>
+    public string? StillReport() => stood == 0 ? null : string.Create(
+        CultureInfo.InvariantCulture,
+        $"while the world stood still (paused, a result waiting): {stood} frames showed its picture kept, without drawing it again (average {stoodMs / stood:F2} ms)");
 
     /// <summary>How many frames a full-screen cover spared drawing the world (and what they took), or null when none did.</summary>
     public string? CoverReport() => kept == 0 ? null : string.Create(

@@ -52,6 +52,7 @@ public sealed class WindowHost : IDisposable
     private bool targetWarmed;
     private bool sceneWasEmpty;
     private readonly CoverPicture cover = new();
+    private readonly StillPicture still = new();
     private bool keepWarmed;
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
@@ -205,14 +206,20 @@ public sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             var coverFrame = NextCoverFrame(width, height);
             bool showKept = coverFrame is CoverFrame.Show or CoverFrame.KeepAndShow;
-            bool floorFrame = !showKept && floor is not null && FloorMeter.Due(frame);
+            var stillFrame = NextStillFrame(width, height, coverFrame);
+            bool showStill = stillFrame == StillFrame.Show;
+            bool floorFrame = !showKept && !showStill && floor is not null && FloorMeter.Due(frame);
             if (showKept)
             {
-                DrawKept(width, height);
+                DrawKept(width, height, CoverCanvasIndex());
+            }
+            else if (showStill)
+            {
+                DrawKept(width, height, 0);
             }
             else
             {
-                DrawPipelined(width, height, floorFrame, forKeeping: coverFrame == CoverFrame.DrawForKeeping);
+                DrawPipelined(width, height, floorFrame, forKeeping: coverFrame == CoverFrame.DrawForKeeping, keepStill: stillFrame == StillFrame.DrawAndKeep);
             }
 
             UpdateCursor();
@@ -238,6 +245,11 @@ public sealed class WindowHost : IDisposable
                     // The kept picture's cost says nothing about the world's pixels.
                     stats?.AddKept(ms);
                     renderScale.AddShown(cover.Step);
+                }
+                else if (showStill)
+                {
+                    stats?.AddStill(ms);
+                    renderScale.AddShown(0);
                 }
                 else
                 {
@@ -319,6 +331,11 @@ public sealed class WindowHost : IDisposable
                 Console.WriteLine(covered);
             }
 
+            if (stats.StillReport() is { } stood)
+            {
+                Console.WriteLine(stood);
+            }
+
             if (floor is not null)
             {
                 Console.WriteLine(floor.Report());
@@ -354,12 +371,12 @@ public sealed class WindowHost : IDisposable
     /// It reaches the screen at the start of the next frame; input is read right after handing
     /// it over, as Raylib would after showing it.
     /// </summary>
-    private void DrawPipelined(int width, int height, bool measureFloor = false, bool forKeeping = false)
+    private void DrawPipelined(int width, int height, bool measureFloor = false, bool forKeeping = false, bool keepStill = false)
     {
-        // The picture kept under a full-screen cover is drawn once and then shown for as long
-        // as the cover stays: that one frame is drawn at full size whatever the heavy moment
-        // before it had needed.
-        float scale = forKeeping ? 1f : renderScale.Scale;
+        // The picture kept under a full-screen cover or while the world stands still is drawn
+        // once and then shown for as long as it stays: that one frame is drawn at full size
+        // whatever the heavy moment before it had needed (a size the player fixed stays).
+        float scale = forKeeping || keepStill ? renderScale.FixedScale ?? 1f : renderScale.Scale;
         int w = Math.Max(1, (int)MathF.Round(width * scale));
         int h = Math.Max(1, (int)MathF.Round(height * scale));
         // A software renderer makes its shader variants for each kind of picture the first time
@@ -421,6 +438,11 @@ public sealed class WindowHost : IDisposable
             RenderScene(measureFloor);
         }
 
+        if (keepStill)
+        {
+            KeepStillPicture();
+        }
+
         if (forKeeping)
         {
             // The frame a full-screen cover came up: the game's picture (the 3D scene and the
@@ -478,15 +500,46 @@ public sealed class WindowHost : IDisposable
         return next;
     }
 
-    /// <summary>A frame under a full-screen cover: the kept picture, and the cover (with what lies above it) drawn over it as usual.</summary>
-    private void DrawKept(int width, int height)
+    /// <summary>
+    /// What this frame draws while the world may stand still (game time stopped: paused, a result
+    /// waiting for the player). A full-screen cover decides first: under it the world is not drawn anyway.
+    /// </summary>
+    private StillFrame NextStillFrame(int width, int height, CoverFrame coverFrame)
+    {
+        bool stopped = coverFrame == CoverFrame.Draw && world.Time.TimeScale == 0f;
+        int version = stopped && !still.Refused && sceneTarget.Ensure(width, height) ? sceneTarget.Version : -1;
+        return still.Next(stopped, loadedThisFrame is not null, version, StillState());
+    }
+
+    /// <summary>Everything besides game time that the 3D picture depends on, as one number that goes up when any of it changes.</summary>
+    private long StillState() => unchecked((world.Live.DrawnRevision * 1_000_003L) + world.Settings.Revision);
+
+    /// <summary>Copies the 3D picture just drawn (still in the window, the interface not yet over it) to be shown while the world stands still.</summary>
+    private void KeepStillPicture()
+    {
+        if (sceneTarget.KeepWindowPicture())
+        {
+            still.Kept(sceneTarget.Version, StillState());
+            return;
+        }
+
+        still.Refuse();
+        world.Log.Warning("the driver cannot copy the window's picture: the world is drawn on while the game is paused");
+    }
+
+    /// <summary>
+    /// A frame that shows a kept picture instead of drawing the world: under a full-screen cover the
+    /// interface from the cover's canvas <paramref name="firstCanvas"/> on, while the world stands
+    /// still the whole interface, drawn over it as usual.
+    /// </summary>
+    private void DrawKept(int width, int height, int firstCanvas)
     {
         long t1 = Stopwatch.GetTimestamp();
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         sceneTarget.Show(width, height);
-        DrawInterfaceAndHandOver(CoverCanvasIndex());
+        DrawInterfaceAndHandOver(firstCanvas);
         prepareMs = 0;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;

@@ -29,6 +29,9 @@ public sealed class LiveComponents
     /// <summary>True while a cover hides the game.</summary>
     public bool ScreenCovered => Covers.Count > 0;
 
+    /// <summary>Goes up whenever a renderer, light, camera or particle system joins or leaves: what is drawn has changed.</summary>
+    public long DrawnRevision => (long)Renderers.Changes + Lights.Changes + Cameras.Changes + ParticleSystems.Changes;
+
     internal void Join(Component c)
     {
         switch (c)

@@ -11,6 +11,9 @@ public sealed class LiveList<T> : IReadOnlyList<T>
 
     public int Count => items.Count;
 
+    /// <summary>Goes up each time a component joins or leaves the list.</summary>
+    public int Changes { get; private set; }
+
     public T this[int index] => items[index];
 
     internal void Add(T c)
@@ -22,6 +25,7 @@ public sealed class LiveList<T> : IReadOnlyList<T>
         }
 
         items.Insert(i, c);
+        Changes++;
     }
 
     internal void Remove(T c)
@@ -30,6 +34,7 @@ public sealed class LiveList<T> : IReadOnlyList<T>
         if (i < items.Count && ReferenceEquals(items[i], c))
         {
             items.RemoveAt(i);
+            Changes++;
         }
     }
 
