@@ -79,7 +79,7 @@ public readonly record struct BlastShot(Vector3 Lens, Vector3 LookAt, float Head
                 blocked += physics.Linecast(lens, mark, out _, ignore: target) ? 1 : 0;
             }
 
-            float turned = MathF.Abs((((heading - preferredHeading) % 360f) + 540f) % 360f - 180f) / 180f;
+            float turned = MathF.Abs(MathUtil.DeltaAngle(preferredHeading, heading)) / 180f;
             float cost = (blocked * BlockedCost / marks.Length) + ((1f - (reach / distance)) * PulledInCost) + (turned * TurnCost);
             if (soldier is { IsAlive: true } man && Shows(physics, lens, facing, man, target))
             {

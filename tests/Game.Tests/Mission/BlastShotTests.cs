@@ -49,7 +49,7 @@ public class BlastShotTests
 
         var shot = BlastShot.Choose(s.Host.World.Physics, target, Preferred);
 
-        float turned = MathF.Abs((((shot.Heading - Preferred) % 360f) + 540f) % 360f - 180f);
+        float turned = MathF.Abs(MathUtil.DeltaAngle(Preferred, shot.Heading));
         Assert.Equal(levelsSide, turned < 1f);
         Assert.True(shot.Distance >= 8f - 1e-3f, $"only {shot.Distance} m back");
 

@@ -57,7 +57,7 @@ public class CaptureShotTests
         var pivot = Site + new Vector3(0f, 0.9f, 0f);
         float heading = CaptureShot.Choose(s.Host.World.Physics, pivot, 2.5f, 1f, Front, soldier, enemies, captor);
 
-        float turned = MathF.Abs((((heading - Front) % 360f) + 540f) % 360f - 180f);
+        float turned = MathF.Abs(MathUtil.DeltaAngle(Front, heading));
         Assert.InRange(turned, leastTurn, mostTurn);
 
         // From there the lens sees his chest in the clear, and no enemy stands across it.
