@@ -66,7 +66,7 @@ public class PrimitiveGeometryTests
     [Fact]
     public void Coarser_versions_are_cheaper_and_only_round_shapes_have_them()
     {
-        var finestFirst = new[] { ShapeDetail.Full, ShapeDetail.Low, ShapeDetail.Tiny, ShapeDetail.Speck };
+        var finestFirst = new[] { ShapeDetail.Full, ShapeDetail.Medium, ShapeDetail.Low, ShapeDetail.Tiny, ShapeDetail.Speck };
         foreach (var type in Enum.GetValues<PrimitiveType>())
         {
             int high = PrimitiveGeometry.Build(type).Indices.Length;

@@ -13,17 +13,20 @@ public class RoundDetailTests
     // A soldier's thigh (a capsule 0.24 across, 0.7 long) near and farther off: its length is no
     // reason for the finest cut, its width is.
     [InlineData(PrimitiveType.Capsule, 0.24f, 0.35f, 0.24f, 3.5f, ShapeDetail.Full)]
+    [InlineData(PrimitiveType.Capsule, 0.24f, 0.35f, 0.24f, 5f, ShapeDetail.Medium)]
     [InlineData(PrimitiveType.Capsule, 0.24f, 0.35f, 0.24f, 9f, ShapeDetail.Low)]
     [InlineData(PrimitiveType.Capsule, 0.24f, 0.35f, 0.24f, 20f, ShapeDetail.Tiny)]
     [InlineData(PrimitiveType.Capsule, 0.24f, 0.35f, 0.24f, 70f, ShapeDetail.Speck)]
     // A head, a big dome.
     [InlineData(PrimitiveType.Sphere, 0.25f, 0.25f, 0.25f, 2f, ShapeDetail.Full)]
+    [InlineData(PrimitiveType.Sphere, 0.25f, 0.25f, 0.25f, 4f, ShapeDetail.Medium)]
     [InlineData(PrimitiveType.Sphere, 0.25f, 0.25f, 0.25f, 30f, ShapeDetail.Tiny)]
     [InlineData(PrimitiveType.Sphere, 0.25f, 0.25f, 0.25f, 50f, ShapeDetail.Speck)]
     [InlineData(PrimitiveType.Sphere, 8f, 8f, 8f, 60f, ShapeDetail.Full)]
     // A tall thin post: only its width is round; a squat drum.
     [InlineData(PrimitiveType.Cylinder, 0.2f, 3f, 0.2f, 20f, ShapeDetail.Tiny)]
-    [InlineData(PrimitiveType.Cylinder, 2f, 0.3f, 2f, 20f, ShapeDetail.Full)]
+    [InlineData(PrimitiveType.Cylinder, 2f, 0.3f, 2f, 20f, ShapeDetail.Medium)]
+    [InlineData(PrimitiveType.Cylinder, 2f, 0.3f, 2f, 10f, ShapeDetail.Full)]
     [InlineData(PrimitiveType.Cone, 0.6f, 1.5f, 0.6f, 15f, ShapeDetail.Low)]
     // Shapes without round parts have one cut.
     [InlineData(PrimitiveType.Cube, 0.1f, 0.1f, 0.1f, 200f, ShapeDetail.Full)]

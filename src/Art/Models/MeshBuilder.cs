@@ -436,8 +436,8 @@ public sealed class MeshBuilder
         return (h & 0xFFFFFF) / (float)0x1000000;
     }
 
-    public Mesh Finish(string name, Mesh? coarse = null) =>
-        new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { Coarse = coarse };
+    public Mesh Finish(string name, Mesh? coarse = null, Mesh? middle = null) =>
+        new(name, vertices.ToArray(), triangles.ToArray(), normals.ToArray()) { Coarse = coarse, Middle = middle };
 
     /// <summary>
     /// A single speck of a triangle: the far stand-in for small details (windows, rims, lamps)

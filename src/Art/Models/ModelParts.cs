@@ -26,6 +26,7 @@ public sealed class ModelParts
             {
                 l.Full.Place = value;
                 l.Far?.Place = value;
+                l.Middle?.Place = value;
             }
         }
     }
@@ -39,6 +40,17 @@ public sealed class ModelParts
         var l = Find(material, detail: false);
         l.Far ??= new MeshBuilder { Place = place };
         return l.Far;
+    }
+
+    /// <summary>
+    /// The middle version of the body in this material: the same parts with fewer facets, drawn
+    /// where the model is too big on screen for its far version but too small to show the difference.
+    /// </summary>
+    public MeshBuilder Middle(Material material)
+    {
+        var l = Find(material, detail: false);
+        l.Middle ??= new MeshBuilder { Place = place };
+        return l.Middle;
     }
 
     /// <summary>Details in this material: lost far away, where a speck stands in for them.</summary>
@@ -63,5 +75,7 @@ public sealed class ModelParts
     public sealed record Layer(Material Material, bool IsDetail, MeshBuilder Full)
     {
         public MeshBuilder? Far { get; set; }
+
+        public MeshBuilder? Middle { get; set; }
     }
 }

@@ -43,12 +43,11 @@ public static class Nature
         SharedModel.Add(look, key, build);
     }
 
-    private static void Trunk(ModelParts parts, Material bark, float height, float radius, int look)
+    private static void Trunk(MeshBuilder b, float height, float radius, int look, int sides = 6)
     {
-        var b = parts.Body(bark);
-        b.Drum(new Vector3(0f, height * 0.5f, 0f), radius, height, 6);
+        b.Drum(new Vector3(0f, height * 0.5f, 0f), radius, height, sides);
         // The root flare: a squat ragged lump where the trunk meets the ground.
-        b.Lump(new Vector3(0f, 0.12f, 0f), new Vector3(radius * 3.4f, 0.55f, radius * 3.4f), look * 7 + 1, 6, 3, 0.2f, flatBottom: true);
+        b.Lump(new Vector3(0f, 0.12f, 0f), new Vector3(radius * 3.4f, 0.55f, radius * 3.4f), look * 7 + 1, sides, 3, 0.2f, flatBottom: true);
     }
 
     private static void PineParts(ModelParts parts, int look)
@@ -56,7 +55,8 @@ public static class Nature
         var bark = Materials.Lit(Palette.Bark);
         var needles = Materials.Lit(look % 2 == 0 ? Palette.PineDark : Palette.Pine);
         var tips = Materials.Lit((look % 2 == 0 ? Palette.Pine : Palette.PineDark) * 1.12f);
-        Trunk(parts, bark, 3.2f, 0.17f, look);
+        Trunk(parts.Body(bark), 3.2f, 0.17f, look);
+        Trunk(parts.Middle(bark), 3.2f, 0.17f, look, sides: 5);
         // Five layers, each narrower and a little off the axis, alternating two greens so the boughs read apart.
         for (int i = 0; i < 5; i++)
         {
@@ -64,8 +64,10 @@ public static class Nature
             float y = 1.3f + i * 1.05f;
             float r = 1.75f - t * 1.25f;
             var off = new Vector3(MathF.Sin(look * 2.1f + i) * 0.08f, 0f, MathF.Cos(look * 1.7f + i) * 0.08f);
-            var layer = i % 2 == 0 ? parts.Body(needles) : parts.Body(tips);
-            layer.Skirt(new Vector3(0f, y, 0f) + off, r, 1.55f - t * 0.25f, 9, look * 13 + i);
+            var layer = i % 2 == 0 ? needles : tips;
+            parts.Body(layer).Skirt(new Vector3(0f, y, 0f) + off, r, 1.55f - t * 0.25f, 9, look * 13 + i);
+            // The middle version: the same layers with fewer, wider boughs.
+            parts.Middle(layer).Skirt(new Vector3(0f, y, 0f) + off, r, 1.55f - t * 0.25f, 7, look * 13 + i);
         }
 
         parts.Far(bark).Drum(new Vector3(0f, 1f, 0f), 0.17f, 2f, 4);
@@ -78,26 +80,30 @@ public static class Nature
         var bark = Materials.Lit(Palette.Bark);
         var leaves = Materials.Lit(look % 2 == 0 ? Palette.Leaves : Palette.LeavesDark);
         var shade = Materials.Lit((look % 2 == 0 ? Palette.LeavesDark : Palette.Leaves) * 0.9f);
-        Trunk(parts, bark, 3.4f, 0.2f, look);
-        var limbs = parts.Body(bark);
-        limbs.Bar(new Vector3(0f, 2.4f, 0f), new Vector3(-0.9f, 3.6f, 0.3f), 0.16f);
-        limbs.Bar(new Vector3(0f, 2.7f, 0f), new Vector3(0.8f, 3.8f, -0.4f), 0.14f);
-        // A crown of clumps round a big middle one: the lit ones out and up, the shaded ones low and inside.
-        var lit = parts.Body(leaves);
-        lit.Lump(new Vector3(0f, 4.3f, 0f), new Vector3(2.9f, 2.4f, 2.9f), look * 5, 8, 5, 0.12f);
+        Crown(parts.Body(bark), parts.Body(leaves), parts.Body(shade), look, middle: false);
+        // The middle version: the same trunk, limbs and clumps in the same places, with fewer facets.
+        Crown(parts.Middle(bark), parts.Middle(leaves), parts.Middle(shade), look, middle: true);
+
+        parts.Far(bark).Drum(new Vector3(0f, 1.5f, 0f), 0.2f, 3f, 4);
+        parts.Far(leaves).Lump(new Vector3(0f, 4.2f, 0f), new Vector3(4f, 3.2f, 4f), look, 6, 3, 0.1f);
+        parts.Far(shade).Lump(new Vector3(0.3f, 3.6f, -0.2f), new Vector3(2.6f, 2f, 2.6f), look + 3, 5, 3, 0.1f);
+    }
+
+    /// <summary>A broadleaf tree's trunk, limbs and crown of clumps round a big middle one: the lit ones out and up, the shaded ones low and inside.</summary>
+    private static void Crown(MeshBuilder bark, MeshBuilder lit, MeshBuilder shade, int look, bool middle)
+    {
+        Trunk(bark, 3.4f, 0.2f, look, middle ? 5 : 6);
+        bark.Bar(new Vector3(0f, 2.4f, 0f), new Vector3(-0.9f, 3.6f, 0.3f), 0.16f);
+        bark.Bar(new Vector3(0f, 2.7f, 0f), new Vector3(0.8f, 3.8f, -0.4f), 0.14f);
+        lit.Lump(new Vector3(0f, 4.3f, 0f), new Vector3(2.9f, 2.4f, 2.9f), look * 5, middle ? 7 : 8, middle ? 4 : 5, 0.12f);
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.Tau * i / 5f + look;
             float up = i % 2 == 0 ? 0.5f : -0.3f;
             var c = new Vector3(MathF.Sin(a) * 1.25f, 3.9f + up, MathF.Cos(a) * 1.25f);
-            var builder = i % 2 == 0 ? lit : parts.Body(shade);
             float size = 1.6f + (i % 3) * 0.25f;
-            builder.Lump(c, new Vector3(size, size * 0.85f, size), look * 5 + i + 1, 7, 4, 0.15f);
+            (i % 2 == 0 ? lit : shade).Lump(c, new Vector3(size, size * 0.85f, size), look * 5 + i + 1, middle ? 5 : 7, middle ? 3 : 4, 0.15f);
         }
-
-        parts.Far(bark).Drum(new Vector3(0f, 1.5f, 0f), 0.2f, 3f, 4);
-        parts.Far(leaves).Lump(new Vector3(0f, 4.2f, 0f), new Vector3(4f, 3.2f, 4f), look, 6, 3, 0.1f);
-        parts.Far(shade).Lump(new Vector3(0.3f, 3.6f, -0.2f), new Vector3(2.6f, 2f, 2.6f), look + 3, 5, 3, 0.1f);
     }
 
     /// <summary>A palm about <paramref name="height"/> tall: a bowed, ringed trunk, a crown of arching fronds and a cluster of nuts.</summary>

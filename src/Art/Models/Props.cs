@@ -485,34 +485,66 @@ public static class Props
     public static GameObject Wall(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 3f, float width = 0.5f)
     {
         var root = Along(parent, name, from, to, out float length);
-        SharedModel.Add(root, $"wall:{length:0.##}:{height:0.##}:{width:0.##}", p =>
+        int piers = Math.Max(2, (int)(length / 4f) + 1);
+        int bays = piers - 1;
+        float bay = length / bays;
+        // Built in runs of a few bays, each a shape of its own: the runs far from the eye then go
+        // plainer while the near ones keep their bevels, and runs of equal size share their shapes.
+        // Each run carries the pier at its start; the wall's last pier stands on its own.
+        int runs = (bays + WallRunBays - 1) / WallRunBays;
+        int start = 0;
+        for (int r = 0; r < runs; r++)
         {
-            var concrete = Materials.Lit(Palette.Concrete);
+            int count = bays / runs + (r < bays % runs ? 1 : 0);
+            float runLength = count * bay;
+            var run = ArtKit.Node(root, "Run" + r, new Vector3(0f, 0f, -length * 0.5f + (start + count * 0.5f) * bay));
+            SharedModel.Add(run, $"wall:{count}:{bay:0.##}:{height:0.##}:{width:0.##}", p => WallRunParts(p, count, bay, height, width));
+            start += count;
+        }
+
+        var end = ArtKit.Node(root, "EndPier", new Vector3(0f, 0f, length * 0.5f));
+        SharedModel.Add(end, $"wall-pier:{height:0.##}:{width:0.##}", p =>
+        {
             var dark = Materials.Lit(Palette.ConcreteDark);
-            int piers = Math.Max(2, (int)(length / 4f) + 1);
-            float bay = length / (piers - 1);
-            var panels = p.Body(concrete);
-            for (int i = 0; i < piers - 1; i++)
-            {
-                // Each bay a panel of its own, bevelled, so the joints between them read.
-                panels.Bevel(new Vector3(0f, height * 0.5f, -length * 0.5f + (i + 0.5f) * bay), new Vector3(width, height, bay), 0.05f);
-            }
-
-            p.Far(concrete).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length));
-            var trim = p.Body(dark);
-            trim.Bevel(new Vector3(0f, height + 0.06f, 0f), new Vector3(width + 0.12f, 0.12f, length + 0.1f), 0.03f);
-            for (int i = 0; i < piers; i++)
-            {
-                float z = -length * 0.5f + i * bay;
-                trim.Bevel(new Vector3(0f, height * 0.5f, z), new Vector3(width + 0.16f, height + 0.04f, 0.4f), 0.04f);
-            }
-
-            // A footing strip where the wall meets the ground.
-            p.Detail(dark).Box(new Vector3(0f, 0.1f, 0f), new Vector3(width + 0.08f, 0.2f, length));
+            WallPier(p.Body(dark), 0f, height, width, bevelled: true);
+            WallPier(p.Middle(dark), 0f, height, width, bevelled: false);
         });
         ArtKit.Solid(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length));
         return root;
     }
+
+    // Bays (about 4 m each) in one run of a wall.
+    private const int WallRunBays = 3;
+
+    /// <summary>
+    /// One run of a wall: <paramref name="bays"/> panels, each bevelled so the joints between them read,
+    /// the pier at its start, the coping along the top and a footing strip; plain boxes for the middle version.
+    /// </summary>
+    private static void WallRunParts(ModelParts p, int bays, float bay, float height, float width)
+    {
+        var concrete = Materials.Lit(Palette.Concrete);
+        var dark = Materials.Lit(Palette.ConcreteDark);
+        float length = bays * bay;
+        for (int i = 0; i < bays; i++)
+        {
+            var centre = new Vector3(0f, height * 0.5f, -length * 0.5f + (i + 0.5f) * bay);
+            p.Body(concrete).Bevel(centre, new Vector3(width, height, bay), 0.05f);
+            p.Middle(concrete).Box(centre, new Vector3(width, height, bay));
+        }
+
+        p.Far(concrete).Box(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length));
+        var coping = new Vector3(0f, height + 0.06f, 0f);
+        p.Body(dark).Bevel(coping, new Vector3(width + 0.12f, 0.12f, length), 0.03f);
+        p.Middle(dark).Box(coping, new Vector3(width + 0.12f, 0.12f, length));
+        WallPier(p.Body(dark), -length * 0.5f, height, width, bevelled: true);
+        WallPier(p.Middle(dark), -length * 0.5f, height, width, bevelled: false);
+
+        // A footing strip where the wall meets the ground.
+        p.Detail(dark).Box(new Vector3(0f, 0.1f, 0f), new Vector3(width + 0.08f, 0.2f, length));
+    }
+
+    private static void WallPier(MeshBuilder b, float z, float height, float width, bool bevelled) =>
+        b.Bevel(new Vector3(0f, height * 0.5f, z), new Vector3(width + 0.16f, height + 0.04f, 0.4f), bevelled ? 0.04f : 0f);
 
     /// <summary>A wire fence between posts with struts, a top rail and barbed wire on top.</summary>
     public static GameObject Fence(GameObject? parent, string name, Vector3 from, Vector3 to, float height = 2.2f)

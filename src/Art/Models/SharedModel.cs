@@ -36,7 +36,8 @@ public static class SharedModel
 
             // A far version only where it is plainer than the shape itself.
             var coarse = l.IsDetail ? MeshBuilder.Speck : l.Far is { TriangleCount: > 0 } far && far.TriangleCount < l.Full.TriangleCount ? far.Finish(key + " far") : null;
-            pieces.Add(new Piece(l.Material, l.Full.Finish(key, coarse), l.IsDetail));
+            var middle = l.Middle is { TriangleCount: > 0 } made && made.TriangleCount < l.Full.TriangleCount ? made.Finish(key + " middle") : null;
+            pieces.Add(new Piece(l.Material, l.Full.Finish(key, coarse, middle), l.IsDetail));
         }
 
         var result = pieces.ToArray();

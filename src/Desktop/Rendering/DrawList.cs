@@ -19,6 +19,9 @@ public sealed class DrawList
     // Round built-in shapes choose their own cut (RoundDetail).
     private const float LowDetailPixels = 28f;
 
+    // Up to this size on screen (radius in pixels) a made shape uses its middle version, where it has one.
+    private const float MiddleDetailPixels = 80f;
+
     private readonly MeshCache meshes;
     private readonly BlobShadows shadows;
     private readonly ParticleRenderer particles;
@@ -146,6 +149,11 @@ public sealed class DrawList
         {
             // A made shape a few pixels across: its plain stand-in looks the same there.
             gpu = meshes.Get(coarse) ?? gpu;
+        }
+        else if (r.Mesh.Middle is { } middle && radius * pixelsPerUnitAtOne < MiddleDetailPixels * Math.Max(distance, 0.01f))
+        {
+            // Small on screen: the same parts with fewer facets look the same there.
+            gpu = meshes.Get(middle) ?? gpu;
         }
         else if (r.Mesh.Primitive is { } primitive && RoundDetail.For(primitive, axes, distance, radius, pixelsPerUnitAtOne) is var detail && detail != ShapeDetail.Full)
         {

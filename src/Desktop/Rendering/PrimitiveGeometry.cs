@@ -45,6 +45,7 @@ public static class PrimitiveGeometry
     // Multiples of four, so the outline reaches its full width on both axes; even rings, so there is an equator.
     private static (int Segments, int Rings) Cuts(ShapeDetail detail) => detail switch
     {
+        ShapeDetail.Medium => (16, 8),
         ShapeDetail.Low => (12, 6),
         ShapeDetail.Tiny => (8, 4),
         ShapeDetail.Speck => (4, 2),

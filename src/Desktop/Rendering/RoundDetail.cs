@@ -14,7 +14,7 @@ public static class RoundDetail
 {
     private const float MaxStrayPixels = 1f;
 
-    private static readonly ShapeDetail[] CoarsestFirst = { ShapeDetail.Speck, ShapeDetail.Tiny, ShapeDetail.Low };
+    private static readonly ShapeDetail[] CoarsestFirst = { ShapeDetail.Speck, ShapeDetail.Tiny, ShapeDetail.Low, ShapeDetail.Medium };
     private static readonly float[] BallErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Sphere, d)).ToArray();
     private static readonly float[] DrumErrors = CoarsestFirst.Select(d => PrimitiveGeometry.OutlineError(PrimitiveType.Cylinder, d)).ToArray();
 

@@ -444,8 +444,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                         meshes.Get(coarse);
                     }
 
+                    if (mesh.Middle is { } middle)
+                    {
+                        meshes.Get(middle);
+                    }
+
                     if (mesh.Primitive is not null)
                     {
+                        meshes.Get(mesh, ShapeDetail.Medium);
                         meshes.Get(mesh, ShapeDetail.Low);
                         meshes.Get(mesh, ShapeDetail.Tiny);
                         meshes.Get(mesh, ShapeDetail.Speck);

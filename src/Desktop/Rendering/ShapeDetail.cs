@@ -6,6 +6,9 @@ public enum ShapeDetail
     /// <summary>Close up: 24 segments around, 12 rings.</summary>
     Full,
 
+    /// <summary>Near but not close (a man's limbs and head a few metres off): 16 segments, 8 rings.</summary>
+    Medium,
+
     /// <summary>Small on screen: 12 segments, 6 rings.</summary>
     Low,
 

@@ -51,6 +51,12 @@ public sealed class Mesh
     /// <summary>A plainer shape of the same extent the host may draw instead when this one is only a few pixels across.</summary>
     public Mesh? Coarse { get; init; }
 
+    /// <summary>
+    /// A version of the same parts with fewer facets, for when the shape is too big on screen for
+    /// <see cref="Coarse"/> but too small to show the difference.
+    /// </summary>
+    public Mesh? Middle { get; init; }
+
     /// <summary>Lets the host keep its uploaded copy with the mesh.</summary>
     public object? HostData { get; set; }
 

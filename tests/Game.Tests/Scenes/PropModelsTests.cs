@@ -70,12 +70,29 @@ public class PropModelsTests
             {
                 Assert.True(coarse.Length < m.Triangles.Length, $"{kind}: the far stand-in of '{m.Name}' is no cheaper ({coarse.Length / 3} against {m.Triangles.Length / 3} triangles)");
             }
+
+            if (m.Middle is { } middle)
+            {
+                AssertMiddleHoldsTheShape(kind, m, middle);
+            }
         }
 
         bool big = kind.StartsWith("target:", StringComparison.Ordinal) || kind is "barracks" or "building" or "hangar" or "watchtower";
         Assert.InRange(total, 12, big ? BigBudget : PropBudget);
         // At a distance a model must cost less: some shape of it has a stand-in or shrinks to a speck.
         Assert.Contains(meshes, m => m.Coarse is not null);
+        if (kind is "nature:tree" or "nature:pine" or "run:wall")
+        {
+            // Placed by the dozen: a middle version too.
+            Assert.Contains(meshes, m => m.Middle is not null);
+        }
+    }
+
+    /// <summary>The middle version is closed and outward like the shape and cheaper than it.</summary>
+    private static void AssertMiddleHoldsTheShape(string kind, Mesh full, Mesh middle)
+    {
+        AssertClosedAndOutward(kind, middle);
+        Assert.True(middle.Triangles!.Length < full.Triangles!.Length, $"{kind}: the middle version of '{full.Name}' is no cheaper ({middle.Triangles.Length / 3} against {full.Triangles.Length / 3} triangles)");
     }
 
     /// <summary>
