@@ -127,129 +127,118 @@ public class HostPartsTests
         Assert.Null(brief.StretchReport());
     }
 
-    [Fact]
-    public void The_render_scale_steps_down_on_slow_frames_and_back_up_only_after_a_quick_while()
+    // Frame-time sequences for the dynamic size: each run is (frames, frame ms, ms of it waiting
+    // on the renderer); a wait of -1 is the frame's time scaled with the pixels of the size it is
+    // drawn at (a frame that is all pixels: 4 ms of other work plus the given ms at full size).
+    public static TheoryData<string, (int Frames, double Ms, double Wait)[], float> ScaleRuns() => new()
+    {
+        { "quick frames keep the full size", [(600, 12, 6)], 1f },
+        { "a few slow frames are not a slow machine", [(300, 12, 6), (8, 30, 20), (300, 12, 6)], 1f },
+        { "frames just inside the budget keep the full size", [(600, 16, 10)], 1f },
+        { "a third of a second over the budget steps down once", [(300, 12, 6), (26, 30, 20)], 0.85f },
+        { "slow frames not waiting on the renderer keep the full size", [(600, 30, 2)], 1f },
+        { "stalls (loads, collections) never shrink it", [(1, 600, 0), (1, 70, 60), (1, 55, 50), (3, 12, 6), (1, 80, 70), (200, 12, 6)], 1f },
+        { "bound by the pixels it steps down to what fits and holds there", [(600, 28, -1)], 0.65f },
+        { "a very slow machine ends at the smallest step", [(900, 45, -1)], RenderScale.Steps[^1] },
+        { "once the heavy stretch is over it goes straight back to full size", [(600, 28, -1), (45, 9, 2)], 1f },
+        { "not before half a second of quick frames", [(600, 28, -1), (25, 9, 2)], 0.65f },
+        { "quick at the smaller size but waiting on it: the full size would not fit", [(26, 30, 20), (300, 13, 9)], 0.85f },
+        { "between the two marks it holds", [(26, 30, 20), (1000, 14, 2)], 0.85f },
+        { "a smaller picture that saved nothing goes back up", [(26, 20, 10), (300, 19.5, 10)], 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaleRuns))]
+    public void The_render_scale_is_a_safety_net_for_sustained_slow_frames(string why, (int Frames, double Ms, double Wait)[] runs, float expected)
     {
         var scale = new RenderScale(enabled: true);
-        void Run(double ms, int frames)
+        foreach (var (frames, ms, wait) in runs)
         {
             for (int i = 0; i < frames; i++)
             {
-                scale.Add(ms);
+                double pixels = scale.Scale * scale.Scale;
+                scale.Add(wait < 0 ? 4 + (ms * pixels) : ms, waitMs: wait < 0 ? ms * pixels : wait);
             }
         }
 
-        Run(12, 500); // comfortably inside a 60th of a second: full size
-        Assert.Equal(1f, scale.Scale);
+        Assert.True(expected == scale.Scale, $"{why}: {scale.Scale} instead of {expected}; {scale.Report()}");
+    }
+
+    [Fact]
+    public void The_render_scale_reports_when_and_why_it_stepped_and_does_not_hunt()
+    {
+        var scale = new RenderScale(enabled: true);
+        // Frames of ms (wait ms) until the size changes; how many it took.
+        int Until(double ms, double wait, int most = 1000)
+        {
+            float was = scale.Scale;
+            for (int i = 1; i <= most; i++)
+            {
+                scale.Add(ms, waitMs: wait);
+                if (scale.Scale != was)
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
         Assert.Null(scale.Report());
-
-        Run(30, 8);
-        Assert.Equal(1f, scale.Scale); // a short hitch is not enough
-        Run(30, 8);
+        Assert.Equal(-1, Until(10, 5, 600)); // 6 s at full size
+        Assert.Equal(23, Until(25, 18)); // the smoothed time passes the budget on the 4th, then 19 more
         Assert.Equal(0.85f, scale.Scale);
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(30, Until(9, 2));
+        Assert.Equal(1f, scale.Scale);
+        var down = scale.Stepped[0];
+        Assert.Equal((6.55, 1f, 0.85f, SizeStep.Reason.Slow, 20), (Math.Round(down.At, 3), down.From, down.To, down.Why, down.Frames));
+        Assert.InRange(down.AverageMs, RenderScale.SlowMs, 25);
+        string report = scale.Report()!;
+        Assert.StartsWith("3D drawn at (share of frames): 100% ", report, StringComparison.Ordinal);
+        Assert.Contains(Environment.NewLine + "3D size stepped 2 times: at 6.5 s 100% -> 85% (frames averaged ", report, StringComparison.Ordinal);
+        Assert.EndsWith("; at 6.8 s 85% -> 100% (frames averaged 9.0 ms, 2.0 ms waiting on the renderer: 9.4 ms expected at 100%)", report, StringComparison.Ordinal);
+
+        // Taken back, and too slow again at once: the next time it waits twice as long.
+        Assert.Equal(0.85f, Until(25, 18) > 0 ? scale.Scale : 0);
+        Assert.Equal(60, Until(9, 2));
+
+        // A cover's frames count towards the clock and the shares but do not teach the rule.
+        double before = scale.Stepped[^1].At;
+        scale.AddShown(0, 1000);
+        Assert.True(Until(25, 18) > 0);
+        Assert.Equal(5, scale.Stepped.Count);
+        Assert.InRange(scale.Stepped[^1].At - before, 1.45, 1.6); // the cover's second, then 23 frames of 25 ms
+
+        // A scene's first frames neither shrink the picture nor keep it small: a load puts it
+        // back to full size and the warm-up frames after it are not counted.
+        scale.SceneLoaded();
+        Assert.Equal(1f, scale.Scale);
+        Assert.Equal(45 + 20, Until(30, 20)); // slow once settled: the safety net still works
+
+        // Many steps: the first six and the last two are named, the count between them.
+        for (int round = 0; round < 6; round++)
         {
-            scale.Add(45 * scale.Scale * scale.Scale); // bound by the pixels: smaller is quicker
+            Until(round % 2 == 0 ? 9 : 30, round % 2 == 0 ? 2 : 20, 300);
         }
 
-        Assert.Equal(RenderScale.Steps[^1], scale.Scale); // never below the last step
+        Assert.Matches(@"^3D size stepped \d+ times: (at [^;]+; ){6}\d+ more; at [^;]+; at [^;]+$", scale.Report()!.Split(Environment.NewLine)[1]);
 
-        Run(14, 1000); // between the two marks: it holds
-        Assert.Equal(RenderScale.Steps[^1], scale.Scale);
-        Run(8, 80);
-        Assert.Equal(RenderScale.Steps[^1], scale.Scale);
-        Run(8, 20);
-        Assert.Equal(RenderScale.Steps[^2], scale.Scale); // one step at a time
-        Assert.StartsWith("3D drawn at (share of frames): 100% ", scale.Report());
-
+        // On a real graphics card, with a size the player fixed, and for screens without a 3D
+        // picture, frame times decide nothing.
         var card = new RenderScale(enabled: false);
-        for (int i = 0; i < 100; i++)
-        {
-            card.Add(50);
-        }
-
-        Assert.Equal(1f, card.Scale);
-
-        // Slow frames with no 3D picture (a screen of buttons) neither shrink it nor count as small.
+        var fixedSize = new RenderScale(enabled: true) { FixedScale = 0.75f };
         var menu = new RenderScale(enabled: true);
         for (int i = 0; i < 100; i++)
         {
-            menu.Add(50, noScene: true);
+            card.Add(40, waitMs: 30);
+            fixedSize.Add(40, waitMs: 30);
+            menu.Add(40, noScene: true, waitMs: 30);
         }
 
-        Assert.Equal(1f, menu.Scale);
+        Assert.Equal((1f, 0.75f, 1f), (card.Scale, fixedSize.Scale, menu.Scale));
+        Assert.Null(card.Report());
         Assert.Null(menu.Report());
-
-        // Stalls (a load, a collection) say nothing about the pixels: they never shrink it.
-        var loading = new RenderScale(enabled: true);
-        foreach (double ms in new[] { 600.0, 70, 55, 12, 12, 12, 80, 12, 12, 12, 12, 12 })
-        {
-            loading.Add(ms);
-        }
-
-        Assert.Equal(1f, loading.Scale);
-
-        // Quick at a smaller size, but mostly waiting on the renderer: the larger size would not be quick.
-        var filling = new RenderScale(enabled: true);
-        for (int i = 0; i < 8; i++)
-        {
-            filling.Add(30, waitMs: 20);
-        }
-
-        Assert.Equal(0.85f, filling.Scale);
-        for (int i = 0; i < 200; i++)
-        {
-            filling.Add(12, waitMs: 8);
-        }
-
-        Assert.Equal(0.85f, filling.Scale);
-        for (int i = 0; i < 100; i++)
-        {
-            filling.Add(12, waitMs: 1);
-        }
-
-        Assert.Equal(1f, filling.Scale);
-
-        // Slow for another reason than pixels: the smaller picture saves nothing, so it goes back up.
-        var busy = new RenderScale(enabled: true);
-        for (int i = 0; i < 8; i++)
-        {
-            busy.Add(20);
-        }
-
-        Assert.Equal(0.85f, busy.Scale);
-        for (int i = 0; i < 89; i++)
-        {
-            busy.Add(19.5);
-        }
-
-        Assert.Equal(0.85f, busy.Scale);
-        busy.Add(19.5);
-        Assert.Equal(1f, busy.Scale);
-
-        // A scene's first frames (its first-use work) neither shrink the picture nor keep it small:
-        // a load puts it back to full size and the warm-up frames after it are not counted.
-        var fresh = new RenderScale(enabled: true);
-        for (int i = 0; i < 16; i++)
-        {
-            fresh.Add(30);
-        }
-
-        Assert.Equal(0.85f, fresh.Scale);
-        fresh.SceneLoaded();
-        Assert.Equal(1f, fresh.Scale);
-        for (int i = 0; i < 40; i++)
-        {
-            fresh.Add(30);
-        }
-
-        Assert.Equal(1f, fresh.Scale);
-        for (int i = 0; i < 16; i++)
-        {
-            fresh.Add(30);
-        }
-
-        Assert.Equal(0.85f, fresh.Scale); // slow once settled: the safety net still works
+        Assert.Equal("3D drawn at a fixed 75% (picture quality setting)", fixedSize.Report());
     }
 
     [Fact]

@@ -35,6 +35,17 @@ public class ParticleLightTests
         Assert.True(Vector3.Distance(expected, light) < 1e-4f, $"{card}: {light} instead of {expected}");
     }
 
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void The_local_lights_share_alone_is_what_a_faded_shape_adds_as_glow(string card, Vector3 at, Vector3 normal, Vector3 expected)
+    {
+        // What the sun and the ambient give (the shader's own per-corner light) plus the local share is the whole light.
+        var none = new ParticleLight(-Vector3.UnitY, SunColor, Ambient, Array.Empty<Vector4>(), Array.Empty<Vector4>(), Array.Empty<Vector4>(), 0);
+        var local = Frame().Local(at, normal);
+        Assert.True(Vector3.Distance(expected, none.At(at, normal) + local) < 1e-4f, $"{card}: {local} as the lights' share");
+        Assert.True(local.Y == 0f && local.Z == 0f, $"{card}: only the red lamp adds light");
+    }
+
     [Fact]
     public void A_spot_light_only_lights_inside_its_cone()
     {

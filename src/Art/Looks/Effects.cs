@@ -21,6 +21,10 @@ public static class Effects
     private static readonly Lazy<Material> ScorchMaterial = new(() =>
         new Material(Shader.Find("Unlit/Transparent") ?? Shader.UnlitColor, new Color(1f, 1f, 1f, 0.99f), "Scorch") { MainTexture = EffectTextures.Scorch() });
 
+    // The char's picture is a ragged disc reaching at most 0.91 of the way to its square's sides:
+    // the patch is the octagon about that disc (a quarter fewer see-through pixels than the square).
+    private static readonly Lazy<Mesh> ScorchPatch = new(() => FlatOctagon("ScorchPatch", 0.5f * 0.94f));
+
     /// <summary>
     /// An explosion that goes off when its object is switched on (or at once, if built active).
     /// The fireball's system sits on the returned object; smoke, sparks, the shock ring and the flash are children.
@@ -137,7 +141,7 @@ public static class Effects
         flames.MaxParticles = 48;
 
         // The patch the fire has burnt into the ground: the flames stand on char, not on grass.
-        ArtKit.Shape(root, "Scorch", PrimitiveType.Quad, new Vector3(0f, 0.03f, 0f), new Vector3(2.6f * size, 2.6f * size, 1f), ScorchMaterial.Value, ArtKit.Pitch(90f), castShadows: false);
+        ArtKit.Custom(root, "Scorch", ScorchPatch.Value, new Vector3(0f, 0.03f, 0f), new Vector3(2.6f * size, 1f, 2.6f * size), ScorchMaterial.Value);
 
         var smoke = ArtKit.Node(root, "Smoke", new Vector3(0f, 1.2f * size, 0f)).AddComponent<ParticleSystem>();
         smoke.Looping = true;
@@ -204,6 +208,38 @@ public static class Effects
         ps.MaxParticles = 8;
         ps.Bursts.Add(new ParticleBurst(0f, 5));
         return root;
+    }
+
+    /// <summary>
+    /// A flat octagon on the ground facing up, about a circle of <paramref name="radius"/> (a unit
+    /// square's picture laid over it as on a quad turned to face up: u along x, v against z).
+    /// </summary>
+    private static Mesh FlatOctagon(string name, float radius)
+    {
+        float reach = radius / MathF.Cos(MathF.PI / 8f);
+        var vertices = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new List<int>();
+        void Corner(Vector3 p)
+        {
+            triangles.Add(vertices.Count);
+            vertices.Add(p);
+            uvs.Add(new Vector2(p.X + 0.5f, 0.5f - p.Z));
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            float a0 = (MathF.PI / 8f) + (i * MathF.PI / 4f), a1 = a0 + (MathF.PI / 4f);
+            var p0 = new Vector3(reach * MathF.Cos(a0), 0f, reach * MathF.Sin(a0));
+            var p1 = new Vector3(reach * MathF.Cos(a1), 0f, reach * MathF.Sin(a1));
+            // Wound so that (b - a) x (c - a) points up, out of the face.
+            Corner(Vector3.Zero);
+            Corner(p1);
+            Corner(p0);
+        }
+
+        var normals = Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToArray();
+        return new Mesh(name, vertices.ToArray(), triangles.ToArray(), normals, uvs.ToArray());
     }
 
     private static void OneShot(ParticleSystem ps, float duration)

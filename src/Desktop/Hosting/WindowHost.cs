@@ -244,12 +244,12 @@ public sealed class WindowHost : IDisposable
                 {
                     // The kept picture's cost says nothing about the world's pixels.
                     stats?.AddKept(ms);
-                    renderScale.AddShown(cover.Step);
+                    renderScale.AddShown(cover.Step, ms);
                 }
                 else if (showStill)
                 {
                     stats?.AddStill(ms);
-                    renderScale.AddShown(0);
+                    renderScale.AddShown(0, ms);
                 }
                 else
                 {

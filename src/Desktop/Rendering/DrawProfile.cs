@@ -82,6 +82,18 @@ public sealed partial class DrawProfile : IDisposable
         started = Stopwatch.GetTimestamp();
     }
 
+    /// <summary>
+    /// Notes the screens of pixels a phase drew over, counted by the caller (those hidden behind
+    /// nearer shapes too, which the driver's count leaves out but the rasterizer still walks).
+    /// </summary>
+    public void Drawn(Phase phase, double screens)
+    {
+        if (measured.Count > 0)
+        {
+            measured[^1].Drawn[(int)phase] += screens;
+        }
+    }
+
     /// <summary>Ends the phase running, waiting for the driver to finish it.</summary>
     public void End()
     {
@@ -117,7 +129,23 @@ public sealed partial class DrawProfile : IDisposable
             return "draw phases: no frame measured";
         }
 
-        return $"draw phases ({measured.Count} frames, each phase waited for): " + Phases(measured);
+        string report = $"draw phases ({measured.Count} frames, each phase waited for): " + Phases(measured);
+        return HeaviestEffects() is { } effects ? report + Environment.NewLine + effects : report;
+    }
+
+    /// <summary>
+    /// The same for the five seconds in which the effect cards wrote the most pixels (a blast, a
+    /// screen full of fire and smoke), which need not be the run's slowest stretch.
+    /// </summary>
+    private string? HeaviestEffects()
+    {
+        int particles = (int)Phase.Particles;
+        var heaviest = measured.GroupBy(f => (int)(f.At / 5))
+            .Select(g => (From: g.Key * 5.0, Written: g.Average(f => (double)f.Samples[particles]), Frames: g.ToList()))
+            .MaxBy(g => g.Written);
+        return heaviest.Frames is null || heaviest.Written <= 0
+            ? null
+            : string.Create(CultureInfo.InvariantCulture, $"draw phases where the effect cards wrote the most pixels ({heaviest.From:0}-{heaviest.From + 5:0} s, {heaviest.Frames.Count} frames): ") + Phases(heaviest.Frames);
     }
 
     /// <summary>The same for the measured frames that fell between <paramref name="from"/> and <paramref name="to"/> seconds into the run.</summary>
@@ -137,6 +165,12 @@ public sealed partial class DrawProfile : IDisposable
             double ms = frames.Sum(f => f.Ms[i]) / frames.Count;
             double perFrame = frames.Sum(f => (double)f.Samples[i]) / frames.Count;
             string px = queries && pixelsPerFrame > 0 ? string.Create(CultureInfo.InvariantCulture, $", {perFrame / pixelsPerFrame:F2} screens of pixels") : string.Empty;
+            double drawn = frames.Sum(f => f.Drawn[i]) / frames.Count;
+            if (drawn > 0)
+            {
+                px += string.Create(CultureInfo.InvariantCulture, $" (drawn over {drawn:F2} screens)");
+            }
+
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Names[i]} {ms:F2} ms{px}"));
         }
 
@@ -174,5 +208,7 @@ public sealed partial class DrawProfile : IDisposable
         public double[] Ms { get; } = new double[Names.Length];
 
         public long[] Samples { get; } = new long[Names.Length];
+
+        public double[] Drawn { get; } = new double[Names.Length];
     }
 }

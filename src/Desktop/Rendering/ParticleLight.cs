@@ -7,7 +7,8 @@ namespace Desktop.Rendering;
 /// would for a surface facing the eye (sun, sky and ground ambient, point and spot lights;
 /// no highlight). Smoke fills much of the screen many layers deep when the camera is near a
 /// fire, and lighting each of those pixels in the shader was most of such a frame; the light
-/// changes little across one card. All positions are in GL space.
+/// changes little across one card. A see-through shape the camera fades is lit the same way,
+/// once for the whole shape. All positions are in GL space.
 /// </summary>
 public readonly struct ParticleLight
 {
@@ -34,7 +35,13 @@ public readonly struct ParticleLight
     public Vector3 At(Vector3 point, Vector3 normal)
     {
         float hemi = 0.5f + 0.5f * normal.Y;
-        var light = ambient * (0.55f + 0.5f * hemi) + sunColor * MathF.Max(Vector3.Dot(normal, -sunDirection), 0f);
+        return ambient * (0.55f + 0.5f * hemi) + sunColor * MathF.Max(Vector3.Dot(normal, -sunDirection), 0f) + Local(point, normal);
+    }
+
+    /// <summary>The point and spot lights' share of <see cref="At"/> alone.</summary>
+    public Vector3 Local(Vector3 point, Vector3 normal)
+    {
+        var light = Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
             var pr = posRange[i];

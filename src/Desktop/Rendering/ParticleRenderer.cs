@@ -32,6 +32,10 @@ public sealed unsafe class ParticleRenderer : IDisposable
     // full resolution: a spark drawn at half size would blur into a dim smudge.
     private const float FinePixels = 24f;
 
+    // Cards at least this many pixels across are drawn as their picture's outline, smaller ones
+    // as their square: the outline's more and thinner triangles only pay off over many pixels.
+    private const float OutlinePixels = 48f;
+
     // The half-size picture is used once the big cards would cover this many screens of
     // pixels, and left once they cover fewer than the second (so it does not flicker in and
     // out). Copying the depth and laying the picture over cost about as much as a screen and a
@@ -76,6 +80,13 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Screens of pixels the last frame's big cards would have covered at full size (each card's square).</summary>
     public float LastCoverage { get; private set; }
 
+    /// <summary>
+    /// Screens of pixels the last frame's cards were drawn over (each card's outline, on screen),
+    /// hidden behind nearer shapes or not: what the rasterizer had to walk, against the pixels
+    /// it let through the depth test.
+    /// </summary>
+    public float LastDrawnScreens { get; private set; }
+
     public void Clear() => systems.Clear();
 
     public void Consider(ParticleSystem ps, Vector3 eye)
@@ -95,6 +106,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         LastCards = 0;
         LastHalfSize = false;
         LastCoverage = 0f;
+        LastDrawnScreens = 0f;
         if (systems.Count == 0)
         {
             return;
@@ -127,13 +139,16 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
 
         var bounds = ScreenBounds.Empty;
+        float drawn = 0f;
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s].System;
-            var group = ps.Material?.MainTexture is { } tex ? GroupFor(textures.Get(tex), round: false) : GroupFor(soft ??= SoftTexture.Radial(0.2f), round: true);
+            var group = ps.Material?.MainTexture is { } tex ? GroupFor(textures.Get(tex), tex) : GroupFor(soft ??= SoftTexture.Radial(0.2f), null);
             bool fine = halfSizeOn && largest[s] < FinePixels;
-            Fill(ps, view, light, fine ? group.Fine : group.Coarse, ref bounds, measure: halfSizeOn && !fine);
+            drawn += Fill(ps, view, light, fine ? group.Fine : group.Coarse, ref bounds, measure: halfSizeOn && !fine);
         }
+
+        LastDrawnScreens = drawn / Math.Max(1f, view.ScreenPixels);
 
         material.Maps[0].Color = Raylib_cs.Color.White;
         cardShader.SetSoftGround(SoftGroundHeight);
@@ -250,8 +265,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
         return (largest, covered / Math.Max(1f, view.ScreenPixels));
     }
 
-    /// <summary>Adds an effect's cards; with <paramref name="measure"/>, <paramref name="bounds"/> grows to hold them on screen.</summary>
-    private static void Fill(ParticleSystem ps, in ParticleView view, in ParticleLight light, ParticleCards cards, ref ScreenBounds bounds, bool measure)
+    /// <summary>
+    /// Adds an effect's cards; with <paramref name="measure"/>, <paramref name="bounds"/> grows to
+    /// hold them on screen. Gives the pixels the cards are drawn over.
+    /// </summary>
+    private static float Fill(ParticleSystem ps, in ParticleView view, in ParticleLight light, ParticleCards cards, ref ScreenBounds bounds, bool measure)
     {
         var mat = ps.Material;
         var tint = mat?.Color ?? Engine.Rendering.Color.White;
@@ -259,6 +277,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
         bool lit = mat?.Shader.Lit ?? false;
         bool blends = !(mat?.Shader.Additive ?? false);
+        float drawn = 0f;
         foreach (ref readonly var p in ps.Particles)
         {
             if (p.Size <= 0f || p.Color.A <= 0f)
@@ -303,16 +322,45 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
             rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
             var shown = new Engine.Rendering.Color(rgb.X, rgb.Y, rgb.Z, color.A * near);
-            cards.Add(gl, right, up, ColorConvert.ToRaylib(shown), add, blends);
+            var (pixels, across) = OnScreen(view, gl, half);
+            drawn += pixels * cards.Add(gl, right, up, ColorConvert.ToRaylib(shown), add, blends, big: across >= OutlinePixels);
             if (measure)
             {
                 // The card's circle on screen (its corners turn with its spin).
                 bounds.Add(view.ViewProjection, gl, half * 1.415f);
             }
         }
+
+        return drawn;
     }
 
-    private Group GroupFor(Raylib_cs.Texture2D texture, bool round)
+    /// <summary>
+    /// Pixels of a card's square (half extent <paramref name="half"/> about <paramref name="gl"/>)
+    /// that fall on the screen, and how many pixels across it is.
+    /// </summary>
+    private static (float Pixels, float Across) OnScreen(in ParticleView view, Vector3 gl, float half)
+    {
+        var clip = Vector4.Transform(new Vector4(gl, 1f), view.ViewProjection);
+        if (clip.W <= 1e-3f)
+        {
+            return (0f, float.MaxValue);
+        }
+
+        float r = half * view.PixelsPerUnitAtOne / clip.W;
+        if (view.Height <= 0f)
+        {
+            return (0f, 2f * r);
+        }
+
+        float height = view.Height, width = view.ScreenPixels / height;
+        float x = ((clip.X / clip.W) + 1f) * 0.5f * width, y = ((clip.Y / clip.W) + 1f) * 0.5f * height;
+        float w = Math.Clamp(x + r, 0f, width) - Math.Clamp(x - r, 0f, width);
+        float h = Math.Clamp(y + r, 0f, height) - Math.Clamp(y - r, 0f, height);
+        return (w * h, 2f * r);
+    }
+
+    /// <param name="picture">The card's picture, or null for the plain soft round card.</param>
+    private Group GroupFor(Raylib_cs.Texture2D texture, Engine.Rendering.Texture2D? picture)
     {
         foreach (var g in groups)
         {
@@ -322,7 +370,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             }
         }
 
-        var fresh = new Group(texture, round);
+        var fresh = new Group(texture, picture is null, picture is null ? CardOutline.Round() : CardOutline.Of(picture));
         groups.Add(fresh);
         return fresh;
     }
@@ -351,10 +399,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>The cards wearing one picture: those for the half-size picture (or all, without it) and the small ones.</summary>
     private sealed class Group
     {
-        public Group(Raylib_cs.Texture2D texture, bool round)
+        public Group(Raylib_cs.Texture2D texture, bool round, Vector2[] outline)
         {
             Texture = texture;
             Round = round;
+            Coarse = new ParticleCards(outline);
+            Fine = new ParticleCards(outline);
         }
 
         public Raylib_cs.Texture2D Texture { get; }
@@ -362,8 +412,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         /// <summary>The plain soft card (its picture kept for the floor's program and for a driver without the cards' own).</summary>
         public bool Round { get; }
 
-        public ParticleCards Coarse { get; } = new();
+        public ParticleCards Coarse { get; }
 
-        public ParticleCards Fine { get; } = new();
+        public ParticleCards Fine { get; }
     }
 }

@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // build that works nothing out per pixel (at night most of the scene is out of every pool).
     private readonly GeometryBatch sunOnlyBatch = new();
     private readonly ParticleRenderer particles;
+    // The frame's light for see-through shapes the camera fades, while they are drawn.
+    private ParticleLight? fadedLight;
     private readonly Dictionary<Engine.Rendering.Texture2D, TextureBatch> textureBatches = new();
     private readonly List<TextureBatch> texturedThisFrame = new();
     private readonly LightSpan[] cellSpans = new LightSpan[PrimitiveGeometry.PlaneCells * PrimitiveGeometry.PlaneCells];
@@ -362,10 +364,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             profile?.Mark(DrawProfile.Phase.SeeThrough);
+            fadedLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             foreach (var item in list.Blended)
             {
                 DrawOne(item);
             }
+
+            fadedLight = null;
 
             profile?.Mark(DrawProfile.Phase.Additive);
             if (list.Additive.Count > 0)
@@ -384,13 +389,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))
                 * Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, frame.Width / (float)Math.Max(1, frame.Height), frame.Near, frame.Far);
-            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity));
+            var particleView = new ParticleView(frame.Facing, GlSpace.Point(eye), pixelsPerUnit, (float)frame.Width * frame.Height, viewProjection, render.Fog, ColorConvert.Rgb(render.FogColor), Math.Max(0f, render.FogDensity), frame.Height);
             if (warmingEffects)
             {
                 particles.Warm(material, particleView, whiteTexture);
             }
 
             particles.Draw(material, particleView, particleLight, whiteTexture, drawingFloor ? floorShader.Shader : null);
+            profile?.Drawn(DrawProfile.Phase.Particles, particles.LastDrawnScreens);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             material.Shader = plainShader;
@@ -552,8 +558,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         material.Maps[0].Texture = mat?.MainTexture is { } tex ? textures.Get(tex) : whiteTexture;
         material.Shader = textured ? texturedShader : plainShader;
         bool lit = mat?.Shader.Lit ?? true;
-        shader.SetSurface(lit, mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission));
-        shader.SetDrawLights(lit && frame.LocalCount > 0 ? ReachingDrawn(item) : LightSpan.None);
+        var glow = mat is null ? Vector3.Zero : ColorConvert.Rgb(mat.Emission);
+        var lights = lit && frame.LocalCount > 0 ? ReachingDrawn(item) : LightSpan.None;
+        if (item.Fade > 0f && !textured && fadedLight is { } faded && lights != LightSpan.None)
+        {
+            // A shape faded between the lens and the view's subject is a see-through ghost, often
+            // big on screen and lit by the fires and the blast just beyond it: the local lights'
+            // share is worked out once, at its middle and facing the eye, and added as its own
+            // glow, so its pixels skip the light loop.
+            var at = GlSpace.Point(item.World.Translation);
+            var toEye = GlSpace.Point(frame.Eye) - at;
+            var facing = toEye.LengthSquared() > 1e-8f ? Vector3.Normalize(toEye) : Vector3.UnitY;
+            glow += new Vector3(color.R, color.G, color.B) * faded.Local(at, facing);
+            lights = LightSpan.None;
+        }
+
+        shader.SetSurface(lit, glow);
+        shader.SetDrawLights(lights);
         bool flipped = GlSpace.FlipsWinding(item.World);
         if (flipped)
         {
