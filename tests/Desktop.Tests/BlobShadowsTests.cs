@@ -17,7 +17,8 @@ public class BlobShadowsTests
     public static TheoryData<string, Vector3, float, bool> Casters() => new()
     {
         // A figure's body, 0.4 across, standing with its foot at the point given.
-        { "standing on the crate near its rim", new Vector3(0.35f, 1.2f, 0f), 1.2f, true },
+        // On the lid (its planks' top, 1.176), not on the frame of rails round it (1.2).
+        { "standing on the crate near its rim", new Vector3(0.35f, 1.2f, 0f), 1.176f, true },
         { "beside the crate", new Vector3(2.5f, 0f, 0f), 0f, false },
         { "under a shelf higher than his head", new Vector3(-6f, 0f, 0f), 0f, false },
         { "on the shelf", new Vector3(-6f, 2.6f, 0f), 2.6f, false },

@@ -143,6 +143,11 @@ public class MissionCameraTests
                 && Vector3.Distance(c.Position, subject.Position) <= Vector3.Distance(eye, subject.Position) + 1f
                 ? c.Position + new Vector3(0, 0.9f, 0) : (Vector3?)null;
             bool roofOver = false;
+
+            // The blast view's subject is the target going up: its own parts (the roof of a
+            // lab, a tank's turret) are what the view shows, not in front of it.
+            var own = cam.GameObject.GetComponent<Game.mission.SmoothFollow>() is { Enabled: true, Shot: not null }
+                ? Game.mission.BlastShot.SolidBox(subject.GameObject) : (Engine.Physics.Bounds?)null;
             foreach (var item in list.Batched.Concat(list.Opaque))
             {
                 if (!Matrix4x4.Invert(item.World, out var toLocal))
@@ -151,9 +156,10 @@ public class MissionCameraTests
                 }
 
                 Vector3 min = item.Mesh.BoxMin, max = item.Mesh.BoxMax;
-                if (Inside(Vector3.Transform(feet, toLocal), min, max) || IsMan(subject, item.World.Translation) || IsMan(cam.Companion, item.World.Translation))
+                if (Inside(Vector3.Transform(feet, toLocal), min, max) || IsMan(subject, item.World.Translation) || IsMan(cam.Companion, item.World.Translation)
+                    || (own is { } box && Inside(item.World.Translation, box.Min - new Vector3(0.3f), box.Max + new Vector3(0.3f))))
                 {
-                    continue; // the ground or building he stands in; his own body, or the soldier the blast view watches past
+                    continue; // the ground or building he stands in; his own body, or the soldier the blast view watches past; the target's own parts
                 }
 
                 var lens = Vector3.Transform(eye, toLocal);

@@ -117,27 +117,29 @@ public class SightLineTests
     }
 
     [Fact]
-    public void Under_a_camouflage_net_only_the_net_fades_the_garnish_of_its_far_edge_stays_as_it_is()
+    public void Under_a_camouflage_net_the_garnish_of_every_edge_fades_with_the_net()
     {
         using var rig = new EmptyWorld();
         var net = Art.Models.Props.CamoNet(null, "net", Vector3.Zero, 0f);
         rig.Soldier.Transform.Position = new Vector3(0f, 0f, 1f);
-        var sight = SightLine.For(new Vector3(0f, 2.1f, -2.2f), rig.Soldier.Transform);
+        var eye = new Vector3(0f, 2.1f, -2.2f);
         var meshes = new MeshCache(toCard: false);
-        bool Faded(Engine.Rendering.Renderer r)
-        {
-            var gpu = meshes.Get(r.Mesh!)!;
-            var world = r.Transform.LocalToWorld;
-            return sight.Blocks(gpu, world, gpu.BoundingRadius * new Vector3(world.M11, world.M12, world.M13).Length(), r.Transform);
-        }
+        var list = new DrawList(meshes, new BlobShadows(), new ParticleRenderer(new TextureCache()));
+        var view = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(new Vector3(0f, 1f, 1f)), GlSpace.Point(Vector3.UnitY));
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 16f / 9f, 0.1f, 500f);
+        list.Gather(rig.World, eye, new Frustum(view * projection), 360f / MathF.Tan(MathF.PI / 6f), SightLine.For(eye, rig.Soldier.Transform));
 
+        // What the gather drew see-through, by the shape and place it drew.
+        bool Faded(Engine.Rendering.Renderer r) => list.Blended.Any(i => i.Fade > 0f && ReferenceEquals(i.Mesh, meshes.Get(r.Mesh!)) && i.World == r.Transform.LocalToWorld);
         var drawn = net.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
         Assert.Contains(drawn, r => r.GameObject.Name == "Drape" && Faded(r));
 
-        // The far edge hangs beyond him, in nobody's way (it used to be one shape with the whole fringe).
+        // The far edge hangs beyond him, in nobody's way: it goes see-through with the net all the
+        // same, instead of hanging solid under a see-through canopy. The poles stay as they are.
         var farEdge = drawn.Where(r => r.GameObject.Name == "Garnish0" || r.Transform.Parent?.GameObject.Name == "Garnish0").ToList();
         Assert.NotEmpty(farEdge);
-        Assert.All(farEdge, r => Assert.False(Faded(r)));
+        Assert.All(farEdge, r => Assert.True(Faded(r), "the far edge's garnish stayed solid under the faded net"));
+        Assert.All(drawn.Where(r => r.GameObject.Name.StartsWith("Pole", StringComparison.Ordinal)), r => Assert.False(Faded(r)));
     }
 
     [Fact]

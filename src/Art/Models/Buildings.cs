@@ -46,6 +46,25 @@ public static class Buildings
                 FacadeParts.Window(p, new Vector3(w * 0.5f, h * 0.62f, d * (-0.2f + 0.4f * i)), Vector3.UnitX, 1.0f, 0.7f, glass, frame);
             }
 
+            // Cast walls: piers at the corners and between the openings, a band under the eaves and
+            // a sill course, so the walls read as built, not as one block.
+            var cast = p.Detail(Materials.Lit(Palette.ConcreteDark));
+            foreach (float x in new[] { -0.5f, 0.5f })
+            {
+                foreach (float z in new[] { -0.5f, 0.5f })
+                {
+                    cast.Box(new Vector3(w * x, h * 0.5f, d * z), new Vector3(0.42f, h, 0.42f));
+                }
+            }
+
+            cast.Box(new Vector3(-w * 0.35f, h * 0.5f, d * 0.5f + 0.06f), new Vector3(0.34f, h, 0.12f));
+            cast.Box(new Vector3(0f, h * 0.5f, -d * 0.5f - 0.06f), new Vector3(0.34f, h, 0.12f));
+            cast.Box(new Vector3(w * 0.3f, h * 0.5f, -d * 0.5f - 0.06f), new Vector3(0.34f, h, 0.12f));
+            cast.Box(new Vector3(w * 0.5f + 0.06f, h * 0.5f, 0f), new Vector3(0.12f, h, 0.34f));
+            cast.Box(new Vector3(0f, h - 0.16f, 0f), new Vector3(w + 0.12f, 0.24f, d + 0.12f));
+            cast.Box(new Vector3(w * 0.21f, h * 0.62f - 0.42f, d * 0.5f + 0.04f), new Vector3(w * 0.4f, 0.08f, 0.08f));
+            cast.Box(new Vector3(w * 0.5f + 0.04f, h * 0.62f - 0.42f, 0f), new Vector3(0.08f, 0.08f, d - 0.5f));
+
             // A roof edge that overhangs a little, with a drip under it; louvres on the vents; the stack's cap.
             var edge = p.Detail(Materials.Lit(Palette.RoofTin * 0.8f));
             edge.Box(new Vector3(0f, h - 0.02f, d * 0.5f + 0.19f), new Vector3(w + 0.4f, 0.06f, 0.04f));

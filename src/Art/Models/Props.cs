@@ -424,8 +424,8 @@ public static class Props
             ArtKit.Box(root, "Pole" + i, new Vector3(x, s.Y * 0.5f, z), new Vector3(0.08f, s.Y, 0.08f), pole);
         }
 
-        // Garnish hanging from the net's edges, in the pattern's colours, one shape per edge (a
-        // camera under the net fades only the edge in its way), and guy ropes from the poles' tops to pegs.
+        // Garnish hanging from the net's edges, in the pattern's colours, one shape per edge (an
+        // edge in the camera's way fades on its own, all of them with the canopy), and guy ropes from the poles' tops to pegs.
         int FlapsAlong(float length) => Math.Max(3, (int)(length * 1.05f / 0.55f));
         for (int edge = 0; edge < 4; edge++)
         {
@@ -463,8 +463,17 @@ public static class Props
             }
         });
         var net = Materials.Textured(PatternTextures.Camo(CamoPattern.Woodland)!, new Color(0.8f, 0.8f, 0.8f));
-        ArtKit.Custom(root, "Net", MeshFactory.Wedge(), new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f), net);
-        ArtKit.Box(root, "Drape", new Vector3(0f, s.Y - 0.05f, 0f), new Vector3(s.X * 1.05f, 0.06f, s.Z * 1.05f), net, castShadows: false);
+        var canopy = ArtKit.Custom(root, "Net", MeshFactory.Wedge(), new Vector3(0f, s.Y + 0.25f, 0f), new Vector3(s.X * 1.05f, 0.5f, s.Z * 1.05f), net);
+        ArtKit.Box(root, "Drape", new Vector3(0f, s.Y - 0.05f, 0f), new Vector3(s.X * 1.05f, 0.06f, s.Z * 1.05f), net, castShadows: false).FadesWith = canopy;
+
+        // The garnish is the net's own fringe: see-through with the canopy, never hanging solid under it.
+        foreach (var flap in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (flap.GameObject.Name.StartsWith("Garnish", StringComparison.Ordinal) || flap.Transform.Parent?.GameObject.Name.StartsWith("Garnish", StringComparison.Ordinal) == true)
+            {
+                flap.FadesWith = canopy;
+            }
+        }
 
         // The canopy itself is solid, above head height: walking under stays free, but a
         // view pulled back over the soldier stops under the net instead of inside it.

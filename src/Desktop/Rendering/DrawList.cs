@@ -28,6 +28,7 @@ public sealed class DrawList
     private readonly LightChoice lightChoice = new();
     private float pixelsPerUnitAtOne;
     private SightLine sight;
+    private readonly SightFades fades = new();
 
     public DrawList(MeshCache meshes, BlobShadows shadows, ParticleRenderer particles)
     {
@@ -71,6 +72,7 @@ public sealed class DrawList
         this.pixelsPerUnitAtOne = pixelsPerUnitAtOne;
         sight = sightLine;
         lastFigure = null;
+        lastWhole = null;
         ShapeCount = 0;
         Batched.Clear();
         Opaque.Clear();
@@ -82,10 +84,13 @@ public sealed class DrawList
         LocalCount = 0;
         var live = world.Live;
         var renderers = live.Renderers;
+        fades.Begin(world.Time.FrameCount, world.Time.UnscaledDeltaTime, eye);
         for (int i = 0; i < renderers.Count; i++)
         {
             AddRenderer(renderers[i], eye, frustum);
         }
+
+        fades.End();
 
         var systems = live.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
@@ -168,10 +173,12 @@ public sealed class DrawList
 
         ShapeCount++;
         var item = new DrawItem { Mesh = gpu, World = world, Material = mat, Distance = distance, Primitive = r.Mesh.Primitive };
-        if (sight.Active && (mat is null || !mat.Shader.Additive) && (r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)))
+        bool inTheWay = sight.Active && (mat is null || !mat.Shader.Additive)
+            && ((r.Figure is { } man ? FigureBlocks(man) : sight.Blocks(gpu, world, radius, r.Transform)) || (r.FadesWith is { } whole && WholeBlocks(whole)));
+        if ((inTheWay || fades.Count > 0) && fades.Opacity(r, inTheWay) is var opacity && opacity < 1f)
         {
-            // Between the lens and the view's subject: see-through, so the soldier stays in sight.
-            item.Fade = SightLine.FadedOpacity;
+            // Between the lens and the view's subject (or on its way back): see-through, so the soldier stays in sight.
+            item.Fade = opacity;
             Blended.Add(item);
             return;
         }
@@ -221,6 +228,27 @@ public sealed class DrawList
         }
 
         return lastFigureBlocks;
+    }
+
+    // The shape a part fades with (a net's canopy for its garnish): worked out once for its parts in a row.
+    private Renderer? lastWhole;
+    private bool lastWholeBlocks;
+
+    private bool WholeBlocks(Renderer whole)
+    {
+        if (!ReferenceEquals(whole, lastWhole))
+        {
+            lastWhole = whole;
+            lastWholeBlocks = false;
+            if (whole.Enabled && whole.GameObject.ActiveInHierarchy && whole.Mesh is { } mesh && meshes.Get(mesh) is { } gpu)
+            {
+                var world = whole.Transform.LocalToWorld;
+                float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+                lastWholeBlocks = sight.Blocks(gpu, world, gpu.BoundingRadius * scale, whole.Transform);
+            }
+        }
+
+        return lastWholeBlocks;
     }
 
     private static bool IsBlendedShader(Engine.Rendering.Shader s) =>

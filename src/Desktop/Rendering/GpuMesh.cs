@@ -38,8 +38,12 @@ public sealed class GpuMesh
 
     /// <summary>
     /// The highest level on which faces that look straight up cover at least a third of the
-    /// shape's footprint: a parapet's rim is too thin to count, the roof inside it is not.
+    /// shape's footprint and most of their own outline: a parapet's rim or a crate's rails are
+    /// too thin to count, the roof inside it or the lid between them is not.
     /// </summary>
+    // How much of its own outline a level's upward faces must fill to be a top one stands on.
+    private const float SolidTop = 0.6f;
+
     private void FindFlatTop(MeshData data)
     {
         var p = data.Positions;
@@ -84,7 +88,9 @@ public sealed class GpuMesh
         int best = int.MinValue;
         foreach (var (key, l) in levels)
         {
-            if (key > best && l.Area >= footprint / 3f)
+            // ...and fill most of their own outline: a crate's frame of rails round its lid is a rim, not a top.
+            var spread = l.Max - l.Min;
+            if (key > best && l.Area >= footprint / 3f && l.Area >= SolidTop * spread.X * spread.Y)
             {
                 best = key;
             }

@@ -50,11 +50,10 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-    public static float LerpAngle(float a, float b, float t)
-    {
-        float delta = ((b - a) % 360f + 540f) % 360f - 180f;
-        return a + delta * Math.Clamp(t, 0f, 1f);
-    }
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Math.Clamp(t, 0f, 1f);
+
+    /// <summary>The shortest turn in degrees from <paramref name="from"/> to <paramref name="to"/> (-180 to 180).</summary>
+    public static float DeltaAngle(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

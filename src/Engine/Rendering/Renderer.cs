@@ -45,6 +45,13 @@ public abstract class Renderer : Component
     /// </summary>
     public Transform? Figure { get; set; }
 
+    /// <summary>
+    /// The shape this one is a part of, or none: whenever that one is drawn see-through for
+    /// standing in the camera's way, so is this (a camouflage net's garnish goes with its canopy,
+    /// rather than hanging solid under a see-through net).
+    /// </summary>
+    public Renderer? FadesWith { get; set; }
+
     /// <summary>What the host's renderer keeps for this renderer between frames (its shape placed in the world).</summary>
     public object? HostData { get; set; }
 }

@@ -370,7 +370,7 @@ public class Game_Manager_Script : Component
     public IEnumerator finaldelay()
     {
         HideCountdown();
-        WatchAnchor(bombsetcam, 8f, 4f);
+        WatchBlast(bombsetcam, tank);
         LockSoldier(true);
         yield return new WaitForSeconds(0f);
 
@@ -448,7 +448,7 @@ public class Game_Manager_Script : Component
         }
 
         HideCountdown();
-        WatchAnchor(bombsetcam, 8f, 4f);
+        WatchBlast(bombsetcam, tank);
         LockSoldier(true);
         yield return new WaitForSeconds(1f);
 
@@ -474,7 +474,7 @@ public class Game_Manager_Script : Component
         SceneRefs.SetActive(mobilecontrols, false, Me, nameof(mobilecontrols));
         Surrender();
         LockSoldier(true);
-        WatchAnchor(surrendercam, 2.5f, 1f);
+        WatchCapture();
         PlayOnce(handsupsound);
         yield return new WaitForSeconds(2f);
 
@@ -539,6 +539,55 @@ public class Game_Manager_Script : Component
             follow.CameraSwitch(anchor!.Transform, distance, height);
         }
     }
+
+    /// <summary>The blast's view: the level's anchor by the bomb, framed on the target going up.</summary>
+    internal static void WatchBlast(GameObject? anchor, GameObject? target)
+    {
+        WatchAnchor(anchor, 8f, 4f);
+        if (SceneRefs.Has(anchor, Me, "camera anchor") && SceneRefs.Has(target, Me, nameof(tank)))
+        {
+            SceneRefs.MainCamera(Me)?.GetComponent<SmoothFollow>()?.FrameBlast(anchor!.Transform, target!);
+        }
+    }
+
+    /// <summary>The capture's view of the caught soldier, framed on him and the nearest of the enemies.</summary>
+    internal void WatchCapture()
+    {
+        WatchAnchor(surrendercam, 2.5f, 1f);
+        var soldier = ChosenSoldier();
+        var follow = SceneRefs.MainCamera(Me)?.GetComponent<SmoothFollow>();
+        if (surrendercam is null || soldier is null || follow is null)
+        {
+            return;
+        }
+
+        var enemies = new List<Transform>();
+        Transform? captor = null;
+        foreach (var s in soldiers)
+        {
+            if (!EngineObject.Exists(s) || !s.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            enemies.Add(s.Transform);
+            if (captor is null || Vector3.Distance(s.Transform.Position, soldier.Transform.Position) < Vector3.Distance(captor.Position, soldier.Transform.Position))
+            {
+                captor = s.Transform;
+            }
+        }
+
+        // Only a man near enough to be in the picture is the captor.
+        if (captor is not null && Vector3.Distance(captor.Position, soldier.Transform.Position) > CaptorReach)
+        {
+            captor = null;
+        }
+
+        follow.FrameCapture(surrendercam.Transform, 2.5f, 1f, enemies, captor);
+    }
+
+    // How near the man who caught the soldier must stand for the capture view to show him.
+    private const float CaptorReach = 12f;
 
     internal static void BackToPlayView()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Packages.ThirdPerson;
 
 namespace Game.mission;
@@ -51,6 +52,9 @@ public class SmoothFollow : Component
             chosen = soldier.GameObject;
             detour = 0f;
         }
+
+        shot = null;
+        blastTarget = null;
     }
 
     protected override void Start() => cameraSwitch = 0;
@@ -59,6 +63,22 @@ public class SmoothFollow : Component
     {
         if (target is null || !target.GameObject.IsAlive)
         {
+            return;
+        }
+
+        if (shot is { } framed && blastTarget is { IsAlive: true } burning)
+        {
+            // The blast of the target: a set shot, chosen once for the whole blast.
+            Transform.Position = framed.Lens;
+            Transform.LookAt(framed.LookAt);
+            placed = false;
+            if (GetComponent<Engine.Rendering.Camera>() is { } shotLens)
+            {
+                shotLens.Subject = burning.Transform;
+                shotLens.Companion = chosen is { IsAlive: true } ? chosen.Transform : null;
+                shotLens.FadesForeground = true;
+            }
+
             return;
         }
 
@@ -78,6 +98,14 @@ public class SmoothFollow : Component
         if (!ours)
         {
             side = 0f;
+        }
+
+        if (cutIn)
+        {
+            // A view chosen for its framing starts there, not gliding round from the last one.
+            currentRotationAngle = wantedRotationAngle;
+            currentHeight = wantedHeight;
+            cutIn = false;
         }
 
         float dt = Time.DeltaTime;
@@ -218,15 +246,61 @@ public class SmoothFollow : Component
     public void CameraSwitch(Transform setcam, float setdistance, float setheight)
     {
         detour = 0f;
+        shot = null;
+        blastTarget = null;
+        cutIn = false;
         target = setcam;
         distance = setdistance;
         height = setheight;
     }
+
+    /// <summary>
+    /// The blast of <paramref name="burning"/> watched from <paramref name="anchor"/>'s side of
+    /// it where that side shows it: a set shot back far enough for the whole target and its
+    /// fireball, from the side round it that no building, wall or vehicle hides it from.
+    /// </summary>
+    public void FrameBlast(Transform anchor, GameObject burning)
+    {
+        CameraSwitch(anchor, distance, height);
+        blastTarget = burning;
+        shot = BlastShot.Choose(GameObject.World.Physics, burning, anchor.EulerAngles.Y + X, chosen);
+        Debug.Log($"{Me}: the blast of '{burning.Name}' watched from heading {shot.Value.Heading:0}, {shot.Value.Distance:0.0} m back");
+    }
+
+    /// <summary>
+    /// The caught soldier watched from <paramref name="anchor"/> (on him, facing back at him):
+    /// from in front of him, or round to the side that shows <paramref name="captor"/> beside him
+    /// rather than between, and that no solid or other enemy shuts. The view cuts straight there.
+    /// </summary>
+    public void FrameCapture(Transform anchor, float setdistance, float setheight, IReadOnlyList<Transform> enemies, Transform? captor)
+    {
+        CameraSwitch(anchor, setdistance, setheight);
+        if (chosen is null)
+        {
+            return;
+        }
+
+        float front = anchor.EulerAngles.Y + X;
+        float heading = CaptureShot.Choose(GameObject.World.Physics, anchor.Position, setdistance, setheight, front, chosen, enemies, captor);
+        detour = MathUtil.Wrap360(heading - front);
+        cutIn = true;
+    }
+
+    // The next frame puts the view at its wanted place at once.
+    private bool cutIn;
+
+    /// <summary>The set shot of the blast, while the view shows one.</summary>
+    public BlastShot? Shot => shot;
+
+    private BlastShot? shot;
+    private GameObject? blastTarget;
 
     public void Truck_Cam_rotation()
     {
         distance = 13f;
         height = 3f;
         target = truck_camrotation;
+        shot = null;
+        blastTarget = null;
     }
 }

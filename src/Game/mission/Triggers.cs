@@ -116,7 +116,7 @@ public class Triggers : Component
         Game_Manager_Script.soldierun = true;
         gm.Surrender();
         LockOwn();
-        Game_Manager_Script.WatchAnchor(gm.surrendercam, 2.5f, 1f);
+        gm.WatchCapture();
         gm.PlayOnce(gm.handsupsound);
         StartCoroutine(gm.surndrdelay());
     }

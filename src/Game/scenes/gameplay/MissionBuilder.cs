@@ -74,8 +74,11 @@ public static class MissionBuilder
         zoneItem.RingRadius = level.Boundary;
         boundary.SetActive(false);
 
-        // The blast goes off first, then the fires catch.
-        var blast = GameplayArt.Explosion(root, $"Explosion_{n}", Ground(level.Target.At), 1.4f);
+        // The blast goes off first, then the fires catch. A building's blast bursts out of its
+        // roof: from the ground inside its walls the fireball would never be seen.
+        float roof = BlastShot.SolidBox(tank).Max.Y - Ground(level.Target.At).Y;
+        var burst = Ground(level.Target.At) + new Vector3(0f, level.Target.Kind is "ammo_lab" or "army_camp" ? roof - 0.3f : 0f, 0f);
+        var blast = GameplayArt.Explosion(root, $"Explosion_{n}", burst, 1.4f);
         blast.SetActive(false);
         var effects = new List<GameObject> { blast };
         foreach (var (fire, j) in level.Fires.Select((f, j) => (f, j)))
