@@ -5,9 +5,9 @@ using Game.core;
 namespace Bench;
 
 /// <summary>
-/// The gameplay scene: building it with all fifteen missions' objects (the level files read
-/// and checked, the scene authored and started), and one headless frame of each mission
-/// with the mission under way and the soldier waiting at his start.
+/// The gameplay scene: building it (every mission's level object, with the played mission's
+/// scenery; the level files read and checked, the scene authored and started), and one headless
+/// frame of each mission with the mission under way and the soldier waiting at his start.
 /// </summary>
 [MemoryDiagnoser]
 public class GameplaySceneBenchmarks

@@ -54,6 +54,7 @@ public static class Program
         {
             Desktop.UI.FontFinder.StartSearch();
             Desktop.Rendering.GraphicsDriver.StartProbe();
+            CodeWarmUp.StartRecorded(dataDir);
             CodeWarmUp.Start();
             // The game's sounds are synthesised on first use, and a mission's build asks for all
             // of them (some 50 ms): made on a worker while the window opens instead.

@@ -36,6 +36,24 @@ public partial class ExecutableTests
         Assert.True(File.Exists(Path.Combine(tmp.Path, "settings.db")));
     }
 
+    [SkippableFact]
+    public void A_window_run_records_what_it_compiled_for_the_next_and_a_damaged_record_is_only_replaced()
+    {
+        GameProcess.RequireWindow();
+        using var tmp = new TempFolder();
+        string record = Path.Combine(tmp.Path, Desktop.Hosting.CodeWarmUp.ProfileName);
+        var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray();
+        File.WriteAllBytes(record, garbage);
+
+        var run = GameProcess.Run(new[] { "--mission", "1", "--frames", "60", "--data-dir", tmp.Path }, window: true);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        Assert.Matches(@"frames: 60, average frame", run.StdOut);
+        var written = File.ReadAllBytes(record);
+        Assert.True(written.Length > 1000, $"the record holds {written.Length} bytes");
+        Assert.NotEqual(garbage, written);
+    }
+
     [Fact]
     public void A_headless_run_steps_the_game_without_any_display_and_reports_step_times()
     {

@@ -48,6 +48,15 @@ public class HostPartsTests
             + "frame 99 at 1.4 s 80 ms (waiting on the renderer 70 ms, slowest game code Vorbaltlocal.Start 12 ms)",
             stats.StallReport());
 
+        // With the main thread's own processor time: a frame that was mostly off the processor says so.
+        var busy = new FrameStats();
+        busy.Add(new FrameSample(96, StepMs: 1, PrepareMs: 2, WaitMs: 1, DrawMs: 92, CpuMs: 21.4, Preempted: 35));
+        busy.Add(new FrameSample(70, StepMs: 65, Collections: 3, CpuMs: 69, PauseMs: 31.4));
+        Assert.Equal(
+            "frames over 50 ms: 2: frame 0 at 0.0 s 96 ms (drawing 92 ms, main thread on the processor 21 ms, pre-empted 35 times); "
+            + "frame 1 at 0.1 s 70 ms (world step 65 ms, main thread on the processor 69 ms, 3 garbage collections (31 ms of pauses))",
+            busy.StallReport());
+
         var quiet = new FrameStats();
         quiet.Add(12);
         Assert.Equal("frames over 50 ms: none", quiet.StallReport());
@@ -63,6 +72,60 @@ public class HostPartsTests
         Assert.Contains("frames over 50 ms: 20: frame 0 at 0.0 s 100 ms (world step 90 ms)", report, StringComparison.Ordinal);
         Assert.Contains("frame 7 at 0.7 s 107 ms (world step 97 ms); 8 more; the last: frame 16 at", report, StringComparison.Ordinal);
         Assert.EndsWith("frame 19 at 2.1 s 119 ms (world step 109 ms)", report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_load_kept_free_of_collections_ends_cleanly_even_when_it_needed_more_than_the_room()
+    {
+        var room = new LoadWithoutCollections();
+        Assert.True(room.Begin(), "the runtime sets the room aside");
+        Assert.True(room.Active);
+        Assert.True(room.Begin(), "a second call keeps the room it has");
+
+        // More than the room: the collector takes over on its own, and ending must not throw.
+        var kept = new List<byte[]>();
+        for (long made = 0; made < LoadWithoutCollections.Budget + (32L << 20); made += 1 << 20)
+        {
+            kept.Add(new byte[1 << 20]);
+        }
+
+        room.End();
+        Assert.False(room.Active);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        GC.KeepAlive(kept);
+
+        // And an ordinary load: set aside, ended by the host.
+        Assert.True(room.Begin());
+        room.End();
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        room.End(); // once more is harmless
+    }
+
+    [Fact]
+    public void The_thread_clock_counts_the_threads_own_work_and_not_its_sleep()
+    {
+        var start = ThreadClock.Read();
+        Assert.True(start is not null || !OperatingSystem.IsLinux(), "getrusage for the thread works on Linux");
+        if (start is null)
+        {
+            return;
+        }
+
+        var spin = System.Diagnostics.Stopwatch.StartNew();
+        double sink = 1;
+        while (spin.ElapsedMilliseconds < 40)
+        {
+            sink = Math.Sqrt(sink + 1);
+        }
+
+        GC.KeepAlive(sink);
+        var worked = ThreadClock.Between(start, ThreadClock.Read())!.Value;
+        Thread.Sleep(40);
+        var afterSleep = ThreadClock.Between(start, ThreadClock.Read())!.Value;
+
+        // A busy machine may take the processor away for part of the spin, never add to it.
+        Assert.InRange(worked.CpuMs, 5, 45);
+        Assert.InRange(afterSleep.CpuMs - worked.CpuMs, 0, 10);
     }
 
     [Fact]

@@ -16,6 +16,30 @@ public static class CodeWarmUp
     // Half the cores, up to six: the main thread and the renderer's own threads keep the rest.
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
 
+    /// <summary>The runtime's record of what the last runs compiled on first use, in the data folder.</summary>
+    public const string ProfileName = "compiled-at-start.profile";
+
+    /// <summary>
+    /// Has the runtime compile on a worker, as the run goes, what the last runs with this data
+    /// folder compiled on first use (the generic collections over the game's own values above
+    /// all, which cannot be compiled ahead and which no worker can name: some 700 methods, 40-60
+    /// ms of a mission's first frame on the main thread), and records this run's for the next.
+    /// A folder that cannot be written to only means nothing is recorded.
+    /// </summary>
+    public static void StartRecorded(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile(ProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the record the code is compiled on first use, as before.
+        }
+    }
+
     /// <summary>Starts the workers over the game's assemblies (the engine, the art library, the game and this executable).</summary>
     public static void Start()
     {

@@ -5,10 +5,14 @@ namespace Desktop.Hosting;
 /// scene, waiting for the renderer to finish the frame before (the software rasterizer's
 /// threads, or the card), and handing this frame's drawing over; plus what a slow frame may
 /// be blamed on (a scene load, shapes and pictures uploaded, garbage collections, code compiled
-/// on first use, the slowest piece of game code it ran).
+/// on first use, the slowest piece of game code it ran, and how long the main thread was on the
+/// processor: a frame it was on for only part of was waiting, for the renderer or for a processor
+/// the machine's other work held, rather than working; -1 where that is not known; and how long
+/// the garbage collections held every thread).
 /// </summary>
 public readonly record struct FrameSample(double Ms, double StepMs = 0, double PrepareMs = 0, double WaitMs = 0, double DrawMs = 0,
-    int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0, SlowCall Slowest = default)
+    int Uploads = 0, int Collections = 0, string? SceneLoaded = null, double CompileMs = 0, SlowCall Slowest = default,
+    double CpuMs = -1, long Preempted = 0, double PauseMs = 0)
 {
     /// <summary>Why a frame took long: the scene load, then the biggest share of its time, then what else it did.</summary>
     public string Cause()
@@ -29,6 +33,13 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
             parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{biggest.Name} {biggest.Ms:F0} ms"));
         }
 
+        if (CpuMs >= 0)
+        {
+            parts.Add(Preempted > 0
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"main thread on the processor {CpuMs:F0} ms, pre-empted {Preempted} times")
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"main thread on the processor {CpuMs:F0} ms"));
+        }
+
         if (Uploads > 0)
         {
             parts.Add($"{Uploads} shapes, pictures or font sizes uploaded");
@@ -36,7 +47,9 @@ public readonly record struct FrameSample(double Ms, double StepMs = 0, double P
 
         if (Collections > 0)
         {
-            parts.Add($"{Collections} garbage collections");
+            parts.Add(PauseMs >= 1
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Collections} garbage collections ({PauseMs:F0} ms of pauses)")
+                : $"{Collections} garbage collections");
         }
 
         if (CompileMs >= 1)

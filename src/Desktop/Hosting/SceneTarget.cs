@@ -107,8 +107,8 @@ public sealed partial class SceneTarget : IDisposable
 
     /// <summary>
     /// Copies one pixel, so the renderer has its copying ready: a software renderer prepares it on
-    /// first use, which took a cover's first frame 50-85 ms (a whole copy here would also wait for
-    /// the scene's first frame to be drawn: some 150 ms more in a mission's first frame).
+    /// first use, which took a cover's first frame 50-85 ms. Even one pixel waits until everything
+    /// drawn so far is finished, so it is called before a frame's drawing begins.
     /// </summary>
     public bool WarmKeeping() => CopyFromWindow(1, 1);
 

@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
     private readonly CoverPicture cover = new();
     private readonly StillPicture still = new();
     private bool keepWarmed;
+    private readonly LoadWithoutCollections loadRoom = new();
 
     private WindowHost(World world, CommandLineOptions options, bool scaleWhenSlow)
     {
@@ -161,6 +162,11 @@ public sealed class WindowHost : IDisposable
 
     private int Loop()
     {
+        // The copy that keeps the game's picture under a full-screen cover (or while the game
+        // stands still) is readied once for the window, as the renderer's programs are: a
+        // software renderer prepares it on first use (35-80 ms), and here, before anything is
+        // drawn, it waits for nothing else and stays out of the first scene's load.
+        ReadyKeeping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var steps = new FixedStepLoop(HeadlessHost.FrameSeconds);
         // A demo run reports its frame times too, so a whole mission can be measured.
         stats = options.Frames is int n ? new FrameStats(n) : options.Autoplay ? new FrameStats(8192) : null;
@@ -176,7 +182,15 @@ public sealed class WindowHost : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             loadedThisFrame = null;
+            if (world.Scenes.HasPendingLoad)
+            {
+                // This frame builds a scene: no collection in the middle of it.
+                loadRoom.Begin();
+            }
+
+            var processor = ThreadClock.Read();
             int collections = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             int uploads = scene.Uploads + fonts.AtlasesMade;
             fonts.BeginFrame();
@@ -225,6 +239,7 @@ public sealed class WindowHost : IDisposable
             UpdateCursor();
             frame++;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var onProcessor = ThreadClock.Between(processor, ThreadClock.Read());
             if (floorFrame)
             {
                 // Drawn three times over and waited for: it would only skew the figures.
@@ -233,7 +248,8 @@ public sealed class WindowHost : IDisposable
             else
             {
                 stats?.Add(new FrameSample(ms, stepMs, prepareMs, waitMs, drawMs, scene.Uploads + fonts.AtlasesMade - uploads, GC.CollectionCount(0) - collections, loadedThisFrame,
-                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest));
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds, slowest,
+                    onProcessor?.CpuMs ?? -1, onProcessor?.Preempted ?? 0, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
                 stats?.AddGather(scene.LastGatherTime.TotalMicroseconds);
                 if (loadedThisFrame is not null)
                 {
@@ -260,6 +276,11 @@ public sealed class WindowHost : IDisposable
             {
                 loadOnScreenNext = (loadedThisFrame, start);
                 loadedLastFrame = true;
+            }
+            else
+            {
+                // Past a load's frame (its picture goes on screen with this one): collections may come again.
+                loadRoom.End();
             }
 
             // A screenshot is this very frame, read back before it is shown; reading it and
@@ -408,15 +429,25 @@ public sealed class WindowHost : IDisposable
         Present();
         long t2 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        if (!forKeeping && loadedThisFrame is not null)
+        {
+            // If it could not be readied before the first frame: with a scene's loading, not in
+            // the first frame under a full-screen ad; and before anything of this frame is drawn,
+            // since a software renderer finishes everything drawn so far before it copies even one pixel.
+            ReadyKeeping(width, height);
+        }
+
+        // The other picture gets the frame in one pixel: what a software renderer makes ready
+        // per kind of picture is the same, without drawing (and waiting for) a whole second frame.
         if (warm && reduced)
         {
             // Into the window first; the smaller picture is stretched over it below.
-            scene.RenderKeepingFrame();
+            scene.RenderKeepingFrameInOnePixel();
         }
         else if (warm)
         {
             sceneTarget.Begin(w, h);
-            scene.RenderKeepingFrame();
+            scene.RenderKeepingFrameInOnePixel();
             sceneTarget.End();
             // The stretch's smoothing shader too; the full-size picture drawn next covers it.
             sceneTarget.Show(width, height, warming: true);
@@ -453,19 +484,21 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
-            if (!keepWarmed && loadedThisFrame is not null && sceneTarget.Ensure(width, height))
-            {
-                // Readied with the first scene's loading, not in the first frame under a full-screen ad.
-                keepWarmed = true;
-                sceneTarget.WarmKeeping();
-            }
-
             DrawInterfaceAndHandOver(0);
         }
 
         prepareMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         waitMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds + blitMs;
         drawMs = Stopwatch.GetElapsedTime(t2).TotalMilliseconds - blitMs;
+    }
+
+    private void ReadyKeeping(int width, int height)
+    {
+        if (!keepWarmed && sceneTarget.Ensure(width, height))
+        {
+            keepWarmed = true;
+            sceneTarget.WarmKeeping();
+        }
     }
 
     /// <summary>

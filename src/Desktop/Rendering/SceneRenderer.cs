@@ -45,6 +45,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The warm-up draw is under way: the effect cards' programs are readied with it too (a
     // scene's effects come later, with the first fire or blast).
     private bool warmingEffects;
+    // The whole frame is being drawn into one pixel (the scissor is already set).
+    private bool inOnePixel;
     // The builds the frame being drawn uses (by its number of local lights; see LitShader.Use).
     private int activeBuilds;
     // This frame's programs for shapes in plain colours and for those wearing a picture.
@@ -208,12 +210,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws what the last <see cref="Prepare"/> gathered and leaves it prepared, to be drawn again (into another picture).</summary>
-    public void RenderKeepingFrame()
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> gathered into a single pixel and leaves it
+    /// prepared: every program and setting the frame uses is readied for the picture being drawn
+    /// into (a software renderer makes its machine code per kind of picture), without paying for
+    /// the frame's pixels there.
+    /// </summary>
+    public void RenderKeepingFrameInOnePixel()
     {
-        if (frame.Prepared)
+        if (!frame.Prepared)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        inOnePixel = true;
+        try
         {
             RenderPrepared();
+        }
+        finally
+        {
+            inOnePixel = false;
+            Raylib.EndScissorMode();
         }
     }
 
@@ -235,7 +254,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void WarmOtherBuilds()
     {
-        Raylib.BeginScissorMode(0, 0, 1, 1);
+        if (!inOnePixel)
+        {
+            Raylib.BeginScissorMode(0, 0, 1, 1);
+        }
+
         warmingEffects = true;
         foreach (int lights in LitShader.LightBuilds)
         {
@@ -247,7 +270,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         warmingEffects = false;
-        Raylib.EndScissorMode();
+        if (!inOnePixel)
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private void DrawPrepared(DrawProfile? profile, int builds)

@@ -134,6 +134,43 @@ public sealed class SceneFlow
         world.RaiseSceneLoaded(scene);
     }
 
+    /// <summary>
+    /// Adds objects to the loaded scene as its build would have: nothing they carry wakes while
+    /// <paramref name="build"/> runs (its fields can be wired first), and afterwards those under
+    /// an active parent (or at the top) come to life in creation order; the rest wait for their
+    /// parent, as any inactive object does. A scene can so leave part of its contents (the
+    /// scenery of missions not being played) to be built when it is first needed.
+    /// </summary>
+    public void BuildLater(Action build)
+    {
+        var scene = Active;
+        int before = scene.Objects.Count;
+        bool wasSuspended = scene.Suspended;
+        scene.Suspended = true;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            scene.Suspended = wasSuspended;
+        }
+
+        if (wasSuspended)
+        {
+            return; // inside the scene's own build: it wakes with the scene
+        }
+
+        for (int i = before; i < scene.Objects.Count; i++)
+        {
+            var go = scene.Objects[i];
+            if (!go.ActiveInHierarchy && go.ComputeActiveInHierarchy())
+            {
+                world.Lifecycle.Activate(go);
+            }
+        }
+    }
+
     private static bool IsSurvivor(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)

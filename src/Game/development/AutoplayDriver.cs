@@ -23,6 +23,7 @@ public sealed class AutoplayDriver : Component
     private const float StuckSeconds = 4f;
 
     private readonly List<InputAction> releaseNextFrame = new();
+    private readonly Dictionary<string, GameObject[]> named = new();
     private int step;
     private float stepTime;
     private float bestDistance = float.MaxValue;
@@ -463,9 +464,8 @@ public sealed class AutoplayDriver : Component
     /// <summary>Notes the result dialog once it shows; true when the mission is over.</summary>
     private bool CheckResult()
     {
-        var world = GameObject.World;
         string k = Prefs.GetInt(StoredKeys.MyPlayers, 0).ToString(CultureInfo.InvariantCulture);
-        if (world.FindByName("success") is not null)
+        if (FirstActive("success") is not null)
         {
             Finish(AutoplayPhase.Won, Plan == LosingPlan.None
                 ? $"Autoplay: mission {Route!.Mission} won with soldier {k}"
@@ -475,7 +475,7 @@ public sealed class AutoplayDriver : Component
 
         foreach (string panel in new[] { "failed", "timesup", "gameover" })
         {
-            if (world.FindByName(panel) is not null)
+            if (FirstActive(panel) is not null)
             {
                 Finish(AutoplayPhase.Lost, Plan == LosingPlan.None
                     ? $"Autoplay: mission {Route!.Mission} lost with soldier {k} ({panel} at route step {step})"
@@ -510,7 +510,39 @@ public sealed class AutoplayDriver : Component
         return soldiers is not null && k >= 0 && k < soldiers.Length ? soldiers[k].GetComponent<ThirdPersonController>() : null;
     }
 
-    private Button? Active(string name) => GameObject.World.FindByName(name)?.GetComponent<Button>();
+    private Button? Active(string name) => FirstActive(name)?.GetComponent<Button>();
+
+    /// <summary>
+    /// The first active object of that name, as the world's find by name gives it. The gameplay
+    /// scene holds every mission's objects (some twenty thousand), and five finds over all of
+    /// them each frame cost the demo up to several milliseconds a frame; the objects of a name
+    /// are looked up once (the dialogs and buttons are all built with the scene) and only their
+    /// state is checked after.
+    /// </summary>
+    private GameObject? FirstActive(string name)
+    {
+        if (!named.TryGetValue(name, out var found))
+        {
+            var all = GameObject.World.Scenes.Active.AllObjects;
+            found = all.Where(go => go.Name == name).ToArray();
+            if (found.Length == 0)
+            {
+                return null; // not built yet: looked for again next time
+            }
+
+            named[name] = found;
+        }
+
+        foreach (var go in found)
+        {
+            if (go.IsAlive && go.ActiveInHierarchy)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
 
     private void Log(string line) => GameObject.World.Log.Info(line);
 }

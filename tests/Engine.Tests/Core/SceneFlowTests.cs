@@ -119,4 +119,38 @@ public class SceneFlowTests
         Assert.NotNull(w.World.FindByName("first"));
         w.Step(); // and the loop goes on
     }
+    [Fact]
+    public void Objects_built_later_wake_once_wired_and_only_under_an_active_parent()
+    {
+        var j = new List<string>();
+        using var w = new TestWorld(j, new SceneDefinition("A", _ =>
+        {
+            new GameObject("level");
+            new GameObject("asleep").SetActive(false);
+        }));
+        w.Load(0);
+        var level = w.World.FindByName("level")!;
+        var asleep = w.World.FindAnyByName("asleep")!;
+        j.Clear();
+        Probe.NextJournal = j;
+        w.World.Scenes.BuildLater(() =>
+        {
+            foreach (var (parent, label) in new[] { (level, "near"), (asleep, "far"), (level, "second") })
+            {
+                var go = new GameObject(w.World, label);
+                var probe = go.AddComponent<Probe>(); // before it has a parent: it must not wake here
+                go.Transform.SetParent(parent.Transform);
+                probe.Label = label;
+            }
+
+            Assert.Empty(j);
+        });
+
+        // Woken as a scene's build would be: wired first, in creation order, the inactive branch left asleep.
+        Assert.Equal("near.Awake near.OnEnable second.Awake second.OnEnable", string.Join(" ", j));
+        asleep.SetActive(true);
+        Assert.EndsWith("far.Awake far.OnEnable", string.Join(" ", j));
+        w.Step();
+        Assert.Contains("far.Start", j);
+    }
 }

@@ -93,6 +93,41 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void A_mission_not_being_played_gets_its_scenery_when_its_level_first_comes_to_life_as_if_played()
+    {
+        // Every shape, collider and light of mission 7's level (a night mission with lamps), and
+        // where it stands (but for patrols, walkers and search lights, which move once played).
+        static bool Moves(Transform t) => t.GameObject.Name.StartsWith("Enemy_", StringComparison.Ordinal)
+            || t.GameObject.Name.StartsWith("Civilian_", StringComparison.Ordinal)
+            || t.GameObject.Name.StartsWith("SearchLight_", StringComparison.Ordinal)
+            || (t.Parent is { } p && Moves(p));
+        static string[] Contents(GameObject level) => level.GetComponentsInChildren<Component>(includeInactive: true)
+            .Where(c => c is Renderer or Collider or Light)
+            .Select(c => $"{c.GetType().Name} {c.GameObject.Name} {(Moves(c.Transform) ? "" : c.Transform.Position)} {(c as Renderer)?.Mesh?.Name}")
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+        string[] played;
+        int playedLights;
+        using (var run = new GameplayRun(7, 0, autoplay: false))
+        {
+            run.Load();
+            var level = LevelManager.instance!.Levels[6];
+            played = Contents(level);
+            playedLights = level.GetComponent<LightBudget>()?.Lights.Length ?? 0;
+        }
+
+        using var other = new GameplayRun(4, 0, autoplay: false);
+        other.Load();
+        var waiting = LevelManager.instance!.Levels[6];
+        Assert.True(Contents(waiting).Length < played.Length / 2, "the scenery of a mission not played waits");
+        waiting.SetActive(true);
+        Assert.Equal(played, Contents(waiting));
+        Assert.Equal(playedLights, waiting.GetComponent<LightBudget>()!.Lights.Length);
+        Assert.All(waiting.GetComponentsInChildren<Renderer>(), r => Assert.True(r.IsActiveAndEnabled));
+    }
+
+    [Fact]
     public void The_briefing_shows_the_mission_and_its_start_button_frees_the_soldier()
     {
         using var run = new GameplayRun(6, 0, autoplay: false);

@@ -13,7 +13,8 @@ using Game.mission;
 namespace Game.scenes.gameplay;
 
 /// <summary>
-/// Authors "KP4_GamePlay": all fifteen missions' level objects (inactive), the five soldiers,
+/// Authors "KP4_GamePlay": all fifteen missions' level objects (inactive; the others' scenery
+/// left to be built when their level first comes to life, see <see cref="LevelScenery"/>), the five soldiers,
 /// the main camera with the mission components, the managers and their arrays, the HUD, the
 /// dialogs and the sounds. A level file that cannot be used sends the game back to the menu.
 /// </summary>
@@ -68,7 +69,9 @@ public static class GamePlaySceneBuilder
         var missions = new MissionParts[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            missions[i] = MissionBuilder.Build(world, levels[i], i, links);
+            // Only the mission being played is built whole now; the others' scenery waits
+            // until (if ever) their level object comes to life.
+            missions[i] = MissionBuilder.Build(world, levels[i], i, links, sceneryLater: i != GlobalScripts.CurrLevelIndex);
             missions[i].Level.GetComponent<LevelLook>()!.PlayerLamps = soldiers.Lamps;
         }
 

@@ -24,16 +24,22 @@ public static class MissionBuilder
 
     public const string CaughtWord = "Caught";
 
-    public static MissionParts Build(World world, LevelData level, int index, SceneLinks links)
+    /// <param name="sceneryLater">
+    /// Leave the ground and scenery to be built when the level object first comes to life
+    /// (<see cref="LevelScenery"/>): for the missions not being played.
+    /// </param>
+    public static MissionParts Build(World world, LevelData level, int index, SceneLinks links, bool sceneryLater = false)
     {
         string n = (index + 1).ToString("00", CultureInfo.InvariantCulture);
         var root = new GameObject(world, "Level_" + n);
-
-        GameplayArt.Ground(root, level.Terrain, level.Size, level.IsNight);
-        int seed = 0;
-        foreach (var o in level.Objects)
+        if (sceneryLater)
         {
-            GameplayArt.Prop(root, o, level.IsNight, seed++, level.Terrain);
+            // First on the level object, so that the scenery is there before the rest wakes.
+            root.AddComponent<LevelScenery>().Build = parent => Scenery(parent, level);
+        }
+        else
+        {
+            Scenery(root, level);
         }
 
         var start = Node(root, "PlayerPosition_" + n, Ground(level.Start.At), level.Start.Yaw);
@@ -128,8 +134,10 @@ public static class MissionBuilder
         // Lamps and search lights made so far are the level's standing lights; fires and the bomb come and go.
         var passing = new HashSet<Light>(effects.Append(bomb).SelectMany(e => e.GetComponentsInChildren<Light>(includeInactive: true)));
         var standing = root.GetComponentsInChildren<Light>(includeInactive: true).Where(l => l.Type != LightType.Directional && !passing.Contains(l)).ToArray();
-        if (standing.Length > 0)
+        if (standing.Length > 0 || sceneryLater)
         {
+            // (Scenery built later may bring lamps of its own; a budget over three lights or
+            // fewer leaves them all on, as no budget would.)
             root.AddComponent<LightBudget>().Lights = standing;
         }
 
@@ -161,6 +169,17 @@ public static class MissionBuilder
             PlantingFigures = planting,
             IntroViews = intro,
         };
+    }
+
+    /// <summary>The ground and the level file's scenery objects, in the file's order.</summary>
+    private static void Scenery(GameObject root, LevelData level)
+    {
+        GameplayArt.Ground(root, level.Terrain, level.Size, level.IsNight);
+        int seed = 0;
+        foreach (var o in level.Objects)
+        {
+            GameplayArt.Prop(root, o, level.IsNight, seed++, level.Terrain);
+        }
     }
 
     private static GameObject Enemy(GameObject root, string name, LevelPatrol patrol, int variant)
