@@ -49,12 +49,13 @@ public static class Program
         }
 
         string? lockWarning = folderLock.IsHeld ? null : lockProblem;
+        string? recordWarning = null;
         StartupClock.Mark("main");
         if (!options.Headless)
         {
             Desktop.UI.FontFinder.StartSearch();
             Desktop.Rendering.GraphicsDriver.StartProbe();
-            CodeWarmUp.StartRecorded(dataDir);
+            recordWarning = CodeWarmUp.StartRecorded(dataDir);
             CodeWarmUp.Start();
             // The game's sounds are synthesised on first use, and a mission's build asks for all
             // of them (some 50 ms): made on a worker while the window opens instead.
@@ -80,7 +81,7 @@ public static class Program
         // The world (settings store, logs, the first scene's request) gets ready on a worker
         // thread while the window opens; the loop takes it over on the main thread.
         NativeHeap.KeepFreedMemory();
-        var ready = Task.Run(() => Prepare(options, lockWarning));
+        var ready = Task.Run(() => Prepare(options, lockWarning, recordWarning));
         int windowCode = WindowHost.Run(ready.ContinueWith(t => t.Result?.World, TaskScheduler.Default), options);
         return DemoOutcome(windowCode, ready.Result?.Game);
     }
@@ -102,7 +103,7 @@ public static class Program
     /// The engine world with the game installed from the command line's launch options (or the
     /// host's own scenes); null (with a message) when the data folder cannot be used.
     /// </summary>
-    public static Started? Prepare(CommandLineOptions options, string? lockWarning = null)
+    public static Started? Prepare(CommandLineOptions options, string? lockWarning = null, string? recordWarning = null)
     {
         var launch = options.ToLaunchOptions(
             options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"),
@@ -121,6 +122,11 @@ public static class Program
         if (lockWarning is not null)
         {
             world.Log.Warning(lockWarning);
+        }
+
+        if (recordWarning is not null)
+        {
+            world.Log.Warning(recordWarning);
         }
 
         // The loading percentages are shown in the player's own number formatting.

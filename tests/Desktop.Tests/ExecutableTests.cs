@@ -54,6 +54,43 @@ public partial class ExecutableTests
         Assert.NotEqual(garbage, written);
     }
 
+    [SkippableTheory]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    public void Something_other_than_a_file_in_the_records_place_is_left_alone_with_a_log_line(string kind, string why)
+    {
+        GameProcess.RequireWindow();
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes and device links are made the Linux way here");
+        using var tmp = new TempFolder();
+        string record = Path.Combine(tmp.Path, Desktop.Hosting.CodeWarmUp.ProfileName);
+        switch (kind)
+        {
+            case "pipe":
+                // The runtime would wait on a pipe for good as the game starts.
+                using (var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [record]) { UseShellExecute = false })!)
+                {
+                    p.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(record, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(record);
+                break;
+        }
+
+        var run = GameProcess.Run(new[] { "--mission", "1", "--frames", "30", "--data-dir", tmp.Path }, window: true, TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.All}");
+        Assert.Matches(@"frames: 30, average frame", run.StdOut);
+        string log = File.ReadAllText(Path.Combine(tmp.Path, "game.log"));
+        Assert.Contains($"the record of compiled code {record} is not used: {why}", log, StringComparison.Ordinal);
+        Assert.True(kind == "folder" ? Directory.Exists(record) : new FileInfo(record).Exists || new FileInfo(record).LinkTarget is not null, "what stood in the record's place was replaced");
+    }
+
     [Fact]
     public void A_headless_run_steps_the_game_without_any_display_and_reports_step_times()
     {

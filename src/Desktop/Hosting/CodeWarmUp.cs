@@ -19,18 +19,30 @@ public static class CodeWarmUp
     /// <summary>The runtime's record of what the last runs compiled on first use, in the data folder.</summary>
     public const string ProfileName = "compiled-at-start.profile";
 
+    /// <summary>The most a record may hold before it is taken for something else (a real one is some 100 KB).</summary>
+    private const long MaxProfileBytes = 16L * 1024 * 1024;
+
     /// <summary>
     /// Has the runtime compile on a worker, as the run goes, what the last runs with this data
     /// folder compiled on first use (the generic collections over the game's own values above
     /// all, which cannot be compiled ahead and which no worker can name: some 700 methods, 40-60
     /// ms of a mission's first frame on the main thread), and records this run's for the next.
-    /// A folder that cannot be written to only means nothing is recorded.
+    /// A folder that cannot be written to only means nothing is recorded. Something other than a
+    /// regular file in the record's place (a pipe would hold the start-up for good, a device never
+    /// ends) is left alone and nothing is recorded: the returned line says why, for the log.
     /// </summary>
-    public static void StartRecorded(string dataFolder)
+    public static string? StartRecorded(string dataFolder)
     {
         try
         {
             Directory.CreateDirectory(dataFolder);
+            string record = Path.Combine(dataFolder, ProfileName);
+            bool there = File.Exists(record) || Directory.Exists(record);
+            if (there && Engine.Storage.OutsideFile.Refusal(record, MaxProfileBytes) is { } refusal)
+            {
+                return $"the record of compiled code {record} is not used: {refusal}";
+            }
+
             System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
             System.Runtime.ProfileOptimization.StartProfile(ProfileName);
         }
@@ -38,6 +50,8 @@ public static class CodeWarmUp
         {
             // Without the record the code is compiled on first use, as before.
         }
+
+        return null;
     }
 
     /// <summary>Starts the workers over the game's assemblies (the engine, the art library, the game and this executable).</summary>
