@@ -496,7 +496,6 @@ public static class Props
         for (int r = 0; r < runs; r++)
         {
             int count = bays / runs + (r < bays % runs ? 1 : 0);
-            float runLength = count * bay;
             var run = ArtKit.Node(root, "Run" + r, new Vector3(0f, 0f, -length * 0.5f + (start + count * 0.5f) * bay));
             SharedModel.Add(run, $"wall:{count}:{bay:0.##}:{height:0.##}:{width:0.##}", p => WallRunParts(p, count, bay, height, width));
             start += count;

@@ -81,7 +81,6 @@ public sealed class DrawList
         shadows.Clear();
         particles.Clear();
         Sun = null;
-        LocalCount = 0;
         var live = world.Live;
         var renderers = live.Renderers;
         fades.Begin(world.Time.FrameCount, world.Time.UnscaledDeltaTime, eye);

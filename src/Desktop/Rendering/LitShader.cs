@@ -39,6 +39,7 @@ public sealed class LitShader : IDisposable
 
         plainActive = programs[0];
         texturedActive = programs[1];
+        IsValid = programs.All(p => p.IsValid);
     }
 
     /// <summary>The build for shapes in plain colours chosen by the last <see cref="Use"/>.</summary>
@@ -48,7 +49,7 @@ public sealed class LitShader : IDisposable
     public Shader TexturedShader => texturedActive.Shader;
 
     /// <summary>False when the driver refused a program; Raylib then draws with its default shader.</summary>
-    public bool IsValid => programs.All(p => p.IsValid);
+    public bool IsValid { get; }
 
     /// <summary>The build for a frame with <paramref name="localLights"/> local lights: the one with the least room that takes them all (by its place in <see cref="LightBuilds"/>).</summary>
     public static int Build(int localLights)

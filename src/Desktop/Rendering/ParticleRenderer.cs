@@ -71,15 +71,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// </summary>
     public bool AllowHalfSize { get; set; }
 
-    /// <summary>Cards drawn in the last frame.</summary>
-    public int LastCards { get; private set; }
-
-    /// <summary>Whether the last frame drew its big cards into the half-size picture.</summary>
-    public bool LastHalfSize { get; private set; }
-
-    /// <summary>Screens of pixels the last frame's big cards would have covered at full size (each card's square).</summary>
-    public float LastCoverage { get; private set; }
-
     /// <summary>
     /// Screens of pixels the last frame's cards were drawn over (each card's outline, on screen),
     /// hidden behind nearer shapes or not: what the rasterizer had to walk, against the pixels
@@ -103,9 +94,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
     /// </summary>
     public void Draw(Raylib_cs.Material material, in ParticleView view, in ParticleLight light, Raylib_cs.Texture2D white, Raylib_cs.Shader? floorShader = null)
     {
-        LastCards = 0;
-        LastHalfSize = false;
-        LastCoverage = 0f;
         LastDrawnScreens = 0f;
         if (systems.Count == 0)
         {
@@ -117,10 +105,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
         bool own = floorShader is null && cardShader.IsValid;
         systems.Sort(FarFirst);
 
-        // First how big the effects are on screen: whether this frame wants the half-size picture.
+        // First how big the effects are on screen: whether this frame wants the half-size picture
+        // (only where it may be used: otherwise every card goes straight in, far first).
         float coverage = 0f;
         largest.Clear();
-        for (int s = 0; s < systems.Count; s++)
+        for (int s = 0; AllowHalfSize && s < systems.Count; s++)
         {
             var (biggest, covered) = Measure(systems[s].System, view);
             largest.Add(biggest);
@@ -130,8 +119,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
             }
         }
 
-        halfSizeOn = coverage >= (halfSizeOn ? HalfSizeUntil : HalfSizeFrom);
-        LastCoverage = coverage;
+        halfSizeOn = AllowHalfSize && coverage >= (halfSizeOn ? HalfSizeUntil : HalfSizeFrom);
         foreach (var g in groups)
         {
             g.Coarse.Begin();
@@ -154,7 +142,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
         cardShader.SetSoftGround(SoftGroundHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        bool half = halfSizeOn && AllowHalfSize && (halfSize ??= new HalfSizeEffects()).Begin();
+        bool half = halfSizeOn && (halfSize ??= new HalfSizeEffects()).Begin();
         HalfSizeEffects.BeginCardBlending(half);
         DrawGroups(material, fine: false, own ? null : floorShader ?? fallback);
         if (half)
@@ -167,7 +155,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
         DrawGroups(material, fine: true, own ? null : floorShader ?? fallback);
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
-        LastHalfSize = half;
         material.Maps[0].Texture = white;
     }
 
@@ -233,7 +220,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
                     material.Maps[0].Texture = g.Texture;
                     material.Shader = program ?? (g.Round ? cardShader!.RoundShader : cardShader!.Shader);
                     cards.Draw(material);
-                    LastCards += cards.Count;
                 }
             }
         }

@@ -407,7 +407,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             profile?.Mark(DrawProfile.Phase.SeeThrough);
-            fadedLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+            // Faded shapes and effect cards take the frame's light the same way.
+            var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
+            fadedLight = particleLight;
             foreach (var item in list.Blended)
             {
                 DrawOne(item);
@@ -427,7 +429,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.EndBlendMode();
             }
 
-            var particleLight = new ParticleLight(sunDir, sunRgb, ColorConvert.Rgb(render.AmbientColor), list.LocalPosRange, list.LocalColorCone, list.LocalDirection, frame.LocalCount);
             profile?.Mark(DrawProfile.Phase.Particles);
             float pixelsPerUnit = frame.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
             var viewProjection = Matrix4x4.CreateLookAt(GlSpace.Point(eye), GlSpace.Point(eye + forward), GlSpace.Point(up))

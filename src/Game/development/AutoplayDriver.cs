@@ -366,7 +366,7 @@ public sealed class AutoplayDriver : Component
 
         _ = soldier;
         float wanted = MathF.Atan2(dir.X, dir.Y) * MathUtil.Rad2Deg;
-        float delta = ((wanted - cam.Yaw) % 360f + 540f) % 360f - 180f;
+        float delta = MathUtil.DeltaAngle(cam.Yaw, wanted);
         float turn = delta * Math.Min(1f, 2.5f * world.Time.DeltaTime);
         world.Input.SetVirtualAxis("Mouse X", turn / Math.Max(0.01f, cam.Sensitivity));
     }

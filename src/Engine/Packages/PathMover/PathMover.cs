@@ -177,7 +177,7 @@ public sealed class PathMover : Component
         float wanted = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
         Vector3 f = Transform.Forward;
         float current = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-        float delta = ((wanted - current) % 360f + 540f) % 360f - 180f;
+        float delta = MathUtil.DeltaAngle(current, wanted);
         float step = TurnSpeed > 0f ? TurnSpeed * dt : float.PositiveInfinity;
         float yaw = MathF.Abs(delta) <= step ? wanted : current + MathF.Sign(delta) * step;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);

@@ -427,7 +427,7 @@ public class ThirdPersonController : Component, IPhysicsBody
         float wanted = MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
         Vector3 f = Transform.Forward;
         float current = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-        float delta = ((wanted - current) % 360f + 540f) % 360f - 180f;
+        float delta = MathUtil.DeltaAngle(current, wanted);
         float step = TurnSpeed * dt;
         float yaw = MathF.Abs(delta) <= step ? wanted : current + MathF.Sign(delta) * step;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);

@@ -76,8 +76,8 @@ public static class MissionBuilder
 
         // The blast goes off first, then the fires catch. A building's blast bursts out of its
         // roof: from the ground inside its walls the fireball would never be seen.
-        float roof = BlastShot.SolidBox(tank).Max.Y - Ground(level.Target.At).Y;
-        var burst = Ground(level.Target.At) + new Vector3(0f, level.Target.Kind is "ammo_lab" or "army_camp" ? roof - 0.3f : 0f, 0f);
+        var foot = Ground(level.Target.At);
+        var burst = level.Target.Kind is "ammo_lab" or "army_camp" ? foot with { Y = BlastShot.SolidBox(tank).Max.Y - 0.3f } : foot;
         var blast = GameplayArt.Explosion(root, $"Explosion_{n}", burst, 1.4f);
         blast.SetActive(false);
         var effects = new List<GameObject> { blast };
